@@ -1,0 +1,6 @@
+namespace Ostrivale.ContentBuilder;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
