@@ -1,0 +1,45 @@
+using System.Text;
+
+namespace Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: UTF-8 lines on standard error, and any sinks tests attach.</summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static readonly List<Action<LogLevel, string>> s_sinks = new();
+    private static TextWriter? s_writer;
+
+    /// <summary>Whether lines are also written to standard error (off for quiet test runs).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void AddSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Add(sink); }
+
+    public static void RemoveSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Remove(sink); }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string? context = null) =>
+        Write(LogLevel.Error, context is null ? e.ToString() : context + ": " + e);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] sinks;
+        lock (s_lock)
+        {
+            if (WriteToConsole)
+            {
+                s_writer ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false)) { AutoFlush = true };
+                var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
+                s_writer.WriteLine($"[{tag}] {message}");
+            }
+            sinks = s_sinks.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : s_sinks.ToArray();
+        }
+        foreach (var sink in sinks) sink(level, message);
+    }
+}

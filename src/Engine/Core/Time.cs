@@ -1,0 +1,25 @@
+namespace Engine;
+
+/// <summary>Frame time of the running host. Headless hosts step it with a fixed delta and no wall clock.</summary>
+public static class Time
+{
+    /// <summary>Seconds the current frame advances.</summary>
+    public static float DeltaTime { get; internal set; }
+
+    /// <summary>Sum of frame deltas since start.</summary>
+    public static double TimeSinceStart { get; internal set; }
+
+    /// <summary>Real seconds since start; equals frame time under a headless host.</summary>
+    public static double RealtimeSinceStartup { get; internal set; }
+
+    /// <summary>Frames begun since start; the first frame is 1.</summary>
+    public static long FrameCount { get; internal set; }
+
+    internal static void Reset()
+    {
+        DeltaTime = 0;
+        TimeSinceStart = 0;
+        RealtimeSinceStartup = 0;
+        FrameCount = 0;
+    }
+}

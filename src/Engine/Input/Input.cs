@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Input state of the current frame. On a desktop the left button held is finger 0, so the
+/// same touch code serves mouse and touch screen; real touches, when a backend reports them,
+/// take precedence.
+/// </summary>
+public static class Input
+{
+    /// <summary>Seconds within which a second tap at the same place counts as a multi-tap.</summary>
+    public const float MultiTapTime = 0.3f;
+
+    /// <summary>Pixels a finger may move and still count as the same tap place.</summary>
+    public const float MultiTapDistance = 20f;
+
+    private static readonly bool[] s_buttonsHeld = new bool[3];
+    private static readonly bool[] s_buttonsDown = new bool[3];
+    private static readonly bool[] s_buttonsUp = new bool[3];
+    private static readonly HashSet<KeyCode> s_held = new();
+    private static readonly HashSet<KeyCode> s_down = new();
+    private static readonly HashSet<KeyCode> s_up = new();
+    private static readonly List<Touch> s_touches = new();
+    private static readonly Dictionary<int, FingerTrack> s_tracks = new();
+    private static readonly List<char> s_typed = new();
+    private static readonly List<int> s_gone = new();
+    private static Vector2 s_lastTapPos;
+    private static double s_lastTapTime = double.NegativeInfinity;
+    private static int s_lastTapCount;
+
+    public static Vector2 MousePosition { get; private set; }
+
+    public static Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches this frame.</summary>
+    public static float MouseScrollDelta { get; private set; }
+
+    public static bool MousePresent { get; set; } = true;
+
+    /// <summary>Whether a held left button is reported as finger 0.</summary>
+    public static bool SimulateMouseWithTouches { get; set; } = true;
+
+    public static int TouchCount => s_touches.Count;
+
+    public static IReadOnlyList<Touch> Touches => s_touches;
+
+    public static Touch GetTouch(int index) => s_touches[index];
+
+    public static IReadOnlyList<char> TypedCharacters => s_typed;
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && s_buttonsHeld[button];
+
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && s_buttonsDown[button];
+
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && s_buttonsUp[button];
+
+    public static bool GetKey(KeyCode key) => s_held.Contains(key);
+
+    public static bool GetKeyDown(KeyCode key) => s_down.Contains(key);
+
+    public static bool GetKeyUp(KeyCode key) => s_up.Contains(key);
+
+    /// <summary>Turns this frame's raw device state into buttons, keys and touches with phases.</summary>
+    public static void Update(InputFeed feed, float deltaTime, double now)
+    {
+        MouseDelta = feed.MousePosition - MousePosition;
+        MousePosition = feed.MousePosition;
+        MouseScrollDelta = feed.Wheel;
+        for (var b = 0; b < 3; b++)
+        {
+            var held = feed.MouseButtons[b];
+            s_buttonsDown[b] = held && !s_buttonsHeld[b];
+            s_buttonsUp[b] = !held && s_buttonsHeld[b];
+            s_buttonsHeld[b] = held;
+        }
+        s_down.Clear();
+        s_up.Clear();
+        foreach (var k in feed.KeysHeld)
+        {
+            if (!s_held.Contains(k)) s_down.Add(k);
+        }
+        foreach (var k in s_held)
+        {
+            if (!feed.KeysHeld.Contains(k)) s_up.Add(k);
+        }
+        s_held.Clear();
+        s_held.UnionWith(feed.KeysHeld);
+        s_typed.Clear();
+        s_typed.AddRange(feed.Typed);
+
+        var fingers = new Dictionary<int, Vector2>(feed.DeviceTouches);
+        if (fingers.Count == 0 && SimulateMouseWithTouches && (s_buttonsHeld[0] || s_buttonsUp[0]))
+        {
+            if (s_buttonsHeld[0]) fingers[0] = feed.MousePosition;
+        }
+        UpdateTouches(fingers, deltaTime, now);
+    }
+
+    private static void UpdateTouches(Dictionary<int, Vector2> fingers, float deltaTime, double now)
+    {
+        s_touches.Clear();
+        s_gone.Clear();
+        foreach (var (id, track) in s_tracks)
+        {
+            if (fingers.ContainsKey(id)) continue;
+            s_touches.Add(new Touch(id, TouchPhase.Ended, track.Position, Vector2.Zero, (float)(now - track.LastSample), track.TapCount));
+            s_gone.Add(id);
+            // Multi-taps count from the release of the previous finger.
+            s_lastTapTime = now;
+            s_lastTapPos = track.Position;
+            s_lastTapCount = track.TapCount;
+        }
+        foreach (var id in s_gone) s_tracks.Remove(id);
+        foreach (var (id, pos) in fingers.OrderBy(f => f.Key))
+        {
+            if (s_tracks.TryGetValue(id, out var track))
+            {
+                var delta = pos - track.Position;
+                var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                var dt = (float)(now - track.LastSample);
+                if (phase == TouchPhase.Moved) track.LastSample = now;
+                track.Position = pos;
+                s_touches.Add(new Touch(id, phase, pos, delta, phase == TouchPhase.Moved ? dt : deltaTime, track.TapCount));
+            }
+            else
+            {
+                var taps = 1;
+                if (now - s_lastTapTime <= MultiTapTime && Vector2.Distance(pos, s_lastTapPos) <= MultiTapDistance) taps = s_lastTapCount + 1;
+                s_tracks[id] = new FingerTrack { Position = pos, LastSample = now, TapCount = taps };
+                s_touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero, deltaTime, taps));
+            }
+        }
+    }
+
+    /// <summary>Forget all held state; for tests and hosts that start afresh.</summary>
+    public static void Reset()
+    {
+        Array.Clear(s_buttonsHeld);
+        Array.Clear(s_buttonsDown);
+        Array.Clear(s_buttonsUp);
+        s_held.Clear(); s_down.Clear(); s_up.Clear();
+        s_touches.Clear(); s_tracks.Clear(); s_typed.Clear();
+        MousePosition = MouseDelta = Vector2.Zero;
+        MouseScrollDelta = 0;
+        s_lastTapTime = double.NegativeInfinity;
+        s_lastTapCount = 0;
+    }
+
+    private sealed class FingerTrack
+    {
+        public Vector2 Position;
+        public double LastSample;
+        public int TapCount;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Triangle mesh as data. Winding is clockwise seen from the front, as in a left-handed space.</summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+
+    public Mesh(string name = "") => Name = name;
+
+    public string Name { get; set; }
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value; RecalculateBounds(); }
+    }
+
+    public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
+
+    public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
+
+    /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
+    public Color32[] Colors { get; set; } = Array.Empty<Color32>();
+
+    public int[] Triangles { get; set; } = Array.Empty<int>();
+
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads on a change.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    /// <summary>Flat normals are not shared; this averages the faces around each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            // Clockwise front faces in a left-handed space: (b - a) x (c - a) points out.
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+    }
+
+    public static Mesh CreateBox(Vector3 size) => MeshBuilder.Box(size);
+
+    public static Mesh CreatePlane(float width, float depth, int segmentsX = 1, int segmentsZ = 1) =>
+        MeshBuilder.Grid(width, depth, segmentsX, segmentsZ);
+
+    public static Mesh CreateCylinder(float radius, float height, int segments = 16) => MeshBuilder.Cylinder(radius, radius, height, segments);
+
+    public static Mesh CreateCone(float radius, float height, int segments = 16) => MeshBuilder.Cylinder(radius, 0, height, segments);
+
+    public static Mesh CreateSphere(float radius, int segments = 16, int rings = 12) => MeshBuilder.Sphere(radius, segments, rings);
+}
