@@ -1,6 +1,51 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using Engine.Raylib;
+
 namespace Ostrivale.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Console.OutputEncoding = Encoding.UTF8;
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLineOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return 64;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
+        if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
+
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(CommandLineOptions options)
+    {
+        using var host = new HeadlessHost();
+        StartupScene.Build();
+        var ran = host.Run(options.Frames);
+        host.RunQuit();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components"));
+        return 0;
+    }
+
+    private static int RunWindow(CommandLineOptions options)
+    {
+        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
+        return host.Run(_ => StartupScene.Build());
+    }
 }

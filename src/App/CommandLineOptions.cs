@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Ostrivale.App;
+
+/// <summary>Options of the executable; unknown options are an error so that typos do not pass silently.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; private set; }
+
+    public int Frames { get; private set; } = 300;
+
+    public string? Screenshot { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? Font { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public static string Usage => """
+        Usage: Ostrivale [options]
+          --headless          run without a window
+          --frames N          with --headless: run N frames, print a summary and exit (default 300)
+          --screenshot FILE   write a PNG of the window after the first frames, then quit
+          --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
+          --seed S            seed of the game's random source
+          --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
+          --help              this text
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            int IntValue()
+            {
+                var v = Value();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                    ? n
+                    : throw new ArgumentException($"{a} needs a whole number, not \"{v}\"");
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = Math.Max(0, IntValue()); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = IntValue(); break;
+                case "--font": o.Font = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Ostrivale.Tests.EndToEnd;
+
+/// <summary>Starts the built game as its own process, under a virtual X server when one is needed.</summary>
+public static class AppRunner
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>The game's own build output, next to this test's build (same configuration).</summary>
+    public static string AppDll
+    {
+        get
+        {
+            var baseDir = AppContext.BaseDirectory;
+            var config = new DirectoryInfo(baseDir).Parent!.Name; // .../bin/<Config>/net10.0/
+            var root = FindRoot(baseDir);
+            var dll = Path.Combine(root, "src", "App", "bin", config, "net10.0", "Ostrivale.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built", dll);
+            return dll;
+        }
+    }
+
+    private static string FindRoot(string start)
+    {
+        for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Ostrivale.sln"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("Ostrivale.sln not found above " + start);
+    }
+
+    /// <summary>Why a windowed run cannot happen here, or null when it can.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (Which("xvfb-run") is not null && Which("Xvfb") is not null) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return "no X server: install xvfb (apt-get install xvfb) or run under a desktop session";
+    }
+
+    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120)
+    {
+        var useXvfb = Which("xvfb-run") is not null && Which("Xvfb") is not null;
+        var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
+        if (useXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        return Run(psi, args, timeoutSeconds);
+    }
+
+    public static Result RunHeadless(IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Run(new ProcessStartInfo("dotnet"), args, timeoutSeconds);
+
+    private static Result Run(ProcessStartInfo psi, IEnumerable<string> args, int timeoutSeconds)
+    {
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? Which(string exe)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var full = Path.Combine(dir, exe);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
