@@ -33,6 +33,19 @@ public static class StartupScene
             Add("Tree", Mesh.CreateCone(2.2f, 5, 10), new Color(0.18f, 0.45f, 0.22f), p + new Vector3(0, 2, 0));
         }
 
+        var smoke = new SceneObject("Chimney smoke").AddComponent<ParticleSystem>();
+        smoke.Transform.Position = new Vector3(2, 8, 2);
+        smoke.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        smoke.StartSpeed = 1.6f;
+        smoke.StartLifetime = 3f;
+        smoke.StartSize = 1.4f;
+        smoke.EndSizeFactor = 2.5f;
+        smoke.EmissionRate = 8;
+        smoke.ConeAngle = 12;
+        smoke.StartColor = new Color(0.95f, 0.95f, 0.95f, 0.8f);
+        smoke.EndColor = new Color(0.8f, 0.82f, 0.86f, 0f);
+        smoke.Acceleration = new Vector3(0.3f, 0, 0.2f);
+
         new SceneObject("Banner").AddComponent<StartupBanner>();
         return cam;
     }

@@ -125,8 +125,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rl.BeginMode3D(camera);
         foreach (var r in _opaque) DrawOne(r);
+        foreach (var line in scene.FindAll<LineRenderer>()) DrawLine(line, cam);
         Rlgl.DisableDepthMask();
         foreach (var (_, r) in _transparent) DrawOne(r);
+        foreach (var ps in scene.FindAll<ParticleSystem>()) DrawParticles(ps, camera, cam);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rl.EndMode3D();
     }
@@ -142,8 +145,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu, _material, Convert.ToRlModel(r.Transform.LocalToWorldMatrix));
     }
 
+    private static void DrawLine(LineRenderer line, Camera cam)
+    {
+        if ((cam.CullingMask & (1 << line.SceneObject.Layer)) == 0 || line.PositionCount < 2) return;
+        var color = Convert.ToRl(line.Color);
+        Vector3? prev = null;
+        foreach (var p in line.WorldPoints())
+        {
+            var rl = Convert.ToRl(p);
+            if (prev is { } a)
+            {
+                if (line.Width <= 0.05f) Rl.DrawLine3D(a, rl, color);
+                else Rl.DrawCylinderEx(a, rl, line.Width / 2, line.Width / 2, 6, color);
+            }
+            prev = rl;
+        }
+    }
+
+    private void DrawParticles(ParticleSystem ps, Camera3D camera, Camera cam)
+    {
+        if ((cam.CullingMask & (1 << ps.SceneObject.Layer)) == 0) return;
+        var tex = SoftDot();
+        var particles = ps.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            Rl.DrawBillboard(camera, tex, Convert.ToRl(p.Position), ps.SizeAt(p), Convert.ToRl(ps.ColorAt(p)));
+        }
+    }
+
+    private Raylib_cs.Texture2D? _softDot;
+
+    /// <summary>A round, soft-edged white dot that particles are tinted from.</summary>
+    private Raylib_cs.Texture2D SoftDot()
+    {
+        if (_softDot is { } t) return t;
+        var img = Rl.GenImageGradientRadial(32, 32, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var tex = Rl.LoadTextureFromImage(img);
+        Rl.UnloadImage(img);
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _softDot = tex;
+        return tex;
+    }
+
     public void Dispose()
     {
+        if (_softDot is { } dot) Rl.UnloadTexture(dot);
         _meshes.Dispose();
         _textures.Dispose();
         Rl.UnloadShader(_shader);
