@@ -1,0 +1,253 @@
+using System.Text;
+using Engine;
+
+namespace GameLib;
+
+/// <summary>
+/// The agent of a planning unit: plans with <see cref="GoapPlanner"/> for the unit's goals in order,
+/// walks the unit to each action's target and performs the actions one after the other. States:
+/// idle (planning), perform, and move-to on top of perform. This base advances once per rendered
+/// frame; agents driven by a logic tick override <see cref="OnUpdate"/> and run the machine themselves.
+/// </summary>
+public class GoapAgent : Component, IAgent
+{
+    protected HashSet<GoapAction> availableActions = new();
+    protected Queue<GoapAction> currentActions = new();
+    protected IGoap? dataProvider;
+    protected FSM.FSMState? idleState;
+    protected FSM.FSMState? moveToState;
+    protected FSM.FSMState? performActionState;
+    protected GoapPlanner planner = new();
+    protected FSM stateMachine = new();
+
+    // What the last logged failure looked like: a unit that cannot plan retries every update, and
+    // one log line per update would drown the log.
+    private readonly Dictionary<string, bool> _failedGoals = new();
+    private readonly Dictionary<string, bool> _failedWorld = new();
+    private bool _failureLogged;
+
+    public FSM StateMachine => stateMachine;
+
+    public IReadOnlyCollection<GoapAction> AvailableActions => availableActions;
+
+    /// <summary>The plan being carried out, head first.</summary>
+    public IReadOnlyCollection<GoapAction> CurrentActions => currentActions;
+
+    public IGoap? DataProvider => dataProvider;
+
+    public FSM.FSMState? IdleState => idleState;
+
+    public FSM.FSMState? MoveToState => moveToState;
+
+    public FSM.FSMState? PerformActionState => performActionState;
+
+    public bool hasActionPlan() => currentActions.Count > 0;
+
+    protected override void OnStart()
+    {
+        findDataProvider();
+        createIdleState();
+        createMoveToState();
+        createPerformActionState();
+        stateMachine.pushState(idleState);
+        loadActions();
+    }
+
+    protected override void OnUpdate() => stateMachine.Update(SceneObject);
+
+    public virtual void AddAction(GoapAction a)
+    {
+        if (availableActions.Add(a)) _failureLogged = false;
+    }
+
+    public virtual GoapAction? GetAction(Type action)
+    {
+        foreach (var a in availableActions)
+        {
+            if (a.GetType() == action) return a;
+        }
+        return null;
+    }
+
+    public virtual void RemoveAction(GoapAction action)
+    {
+        if (availableActions.Remove(action)) _failureLogged = false;
+    }
+
+    public virtual void AbortFsm()
+    {
+        stateMachine.ClearState();
+        stateMachine.pushState(idleState);
+    }
+
+    /// <summary>The first component implementing <see cref="IGoap"/> becomes the data provider.</summary>
+    protected virtual void findDataProvider()
+    {
+        dataProvider = SceneObject.GetComponent<IGoap>();
+        if (dataProvider is null)
+        {
+            // Without a unit there is nothing to plan for; the agent stays idle.
+            Log.Warning($"GoapAgent on {SceneObject.Name}: no IGoap component, the agent will not plan");
+            return;
+        }
+        dataProvider.Agent = this;
+    }
+
+    protected virtual void loadActions()
+    {
+        foreach (var a in SceneObject.GetComponents<GoapAction>()) availableActions.Add(a);
+    }
+
+    protected void createIdleState() => idleState = idle;
+
+    protected void createMoveToState() => moveToState = moveTo;
+
+    protected void createPerformActionState() => performActionState = performAction;
+
+    private void idle(FSM fsm, SceneObject gameObject)
+    {
+        var provider = dataProvider;
+        if (provider is null) return;
+
+        var worldState = provider.getWorldState();
+        var goals = provider.createGoalState();
+        foreach (var goal in goals)
+        {
+            var plan = planner.plan(gameObject, availableActions, worldState, goal, provider);
+            if (plan is null) continue;
+
+            currentActions = plan;
+            _failureLogged = false;
+            provider.planFound(goal, plan);
+            if (popIfOnTop(fsm, idleState)) fsm.pushState(performActionState);
+            return;
+        }
+
+        if (!isLoggedFailure(goals, worldState))
+        {
+            Log.Info("<color=orange>Failed Plan:</color>" + prettyPrint(goals));
+            rememberFailure(goals, worldState);
+        }
+        provider.planFailed(goals);
+        if (popIfOnTop(fsm, idleState)) fsm.pushState(idleState);
+    }
+
+    private void moveTo(FSM fsm, SceneObject gameObject)
+    {
+        var provider = dataProvider;
+        if (provider is null) return;
+
+        var action = currentActions.Peek();
+        if (provider.moveAgent(action)) popIfOnTop(fsm, moveToState);
+    }
+
+    private void performAction(FSM fsm, SceneObject gameObject)
+    {
+        var provider = dataProvider;
+        if (provider is null) return;
+
+        if (currentActions.Count == 0)
+        {
+            Log.Info("<color=red>Done actions</color>");
+            if (popIfOnTop(fsm, performActionState)) fsm.pushState(idleState);
+            provider.actionsFinished();
+            return;
+        }
+
+        if (currentActions.Peek().isDone()) currentActions.Dequeue();
+
+        if (currentActions.Count > 0)
+        {
+            var action = currentActions.Peek();
+            if (action.requiresInRange() && !action.isInRange())
+            {
+                fsm.pushState(moveToState);
+                return;
+            }
+            if (!action.perform(gameObject, provider.GetBlackBoard()))
+            {
+                if (popIfOnTop(fsm, performActionState)) fsm.pushState(idleState);
+                provider.planAborted(action);
+            }
+            return;
+        }
+
+        if (popIfOnTop(fsm, performActionState)) fsm.pushState(idleState);
+        provider.actionsFinished();
+    }
+
+    /// <summary>
+    /// A state leaves the stack only while it is on top. The unit may abort the machine from inside a
+    /// callback (the stack then holds a fresh idle state); popping regardless would remove that idle
+    /// state, and a machine with an empty stack never runs again.
+    /// </summary>
+    private static bool popIfOnTop(FSM fsm, FSM.FSMState? state)
+    {
+        if (fsm.Count == 0 || fsm.TopState != state) return false;
+        fsm.popState();
+        return true;
+    }
+
+    private bool isLoggedFailure(Dictionary<string, bool> goals, Dictionary<string, bool> worldState)
+    {
+        if (!_failureLogged) return false;
+        if (goals.Count != _failedGoals.Count || worldState.Count != _failedWorld.Count) return false;
+
+        // Goal order matters (it is the order of trying), the world state only by content.
+        // Not in a using: a using variable is read-only and MoveNext would run on a copy.
+        var logged = _failedGoals.GetEnumerator();
+        foreach (var g in goals)
+        {
+            logged.MoveNext();
+            if (g.Key != logged.Current.Key || g.Value != logged.Current.Value) return false;
+        }
+        foreach (var w in worldState)
+        {
+            if (!_failedWorld.TryGetValue(w.Key, out var value) || value != w.Value) return false;
+        }
+        return true;
+    }
+
+    private void rememberFailure(Dictionary<string, bool> goals, Dictionary<string, bool> worldState)
+    {
+        _failedGoals.Clear();
+        foreach (var g in goals) _failedGoals.Add(g.Key, g.Value);
+        _failedWorld.Clear();
+        foreach (var w in worldState) _failedWorld.Add(w.Key, w.Value);
+        _failureLogged = true;
+    }
+
+    /// <summary>"key:value, " for each pair.</summary>
+    public static string prettyPrint(IEnumerable<KeyValuePair<string, object?>> state)
+    {
+        var s = new StringBuilder();
+        foreach (var kvp in state) s.Append(kvp.Key).Append(':').Append(kvp.Value?.ToString()).Append(", ");
+        return s.ToString();
+    }
+
+    /// <summary>"Kind-> " for each action, then "GOAL".</summary>
+    public static string prettyPrint(Queue<GoapAction> actions)
+    {
+        var s = new StringBuilder();
+        foreach (var a in actions) s.Append(a.GetType().Name).Append("-> ");
+        return s.Append("GOAL").ToString();
+    }
+
+    /// <summary>"key-> " for each goal, then "GOAL".</summary>
+    public static string prettyPrint(Dictionary<string, bool> goal)
+    {
+        var s = new StringBuilder();
+        foreach (var kvp in goal) s.Append(kvp.Key).Append("-> ");
+        return s.Append("GOAL").ToString();
+    }
+
+    /// <summary>"Kind, " for each action.</summary>
+    public static string prettyPrint(GoapAction[] actions)
+    {
+        var s = new StringBuilder();
+        foreach (var a in actions) s.Append(a.GetType().Name).Append(", ");
+        return s.ToString();
+    }
+
+    public static string prettyPrint(GoapAction? action) => action is null ? "" : action.GetType().Name;
+}
