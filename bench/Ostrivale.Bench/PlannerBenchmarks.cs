@@ -26,30 +26,31 @@ public class PlannerBenchmarks
         var scene = new Scene();
         _agent = new SceneObject(scene, "worker");
 
-        // Per job: fetch its tool, work, deliver. Tools and goods of neighbouring jobs are linked
-        // by the six shared actions, so the search has side chains to rule out.
+        // Per job: fetch its tool, work, deliver. Six shared actions hand tools and goods from one
+        // job to others, so most goals have several chains and the search has side chains to rule out.
         for (var k = 0; k < Jobs; k++)
         {
             Add($"fetchTool{k}", 1 + k % 3, pre: new[] { ($"tool{k}", false) }, eff: new[] { ($"tool{k}", true) });
-            Add($"work{k}", 2, pre: new[] { ($"tool{k}", true), ("hungry", false) }, eff: new[] { ($"goods{k}", true), ("tired", true) });
+            Add($"work{k}", 2, pre: new[] { ($"tool{k}", true) }, eff: new[] { ($"goods{k}", true) });
             Add($"deliver{k}", 1, pre: new[] { ($"goods{k}", true) }, eff: new[] { ($"done{k}", true), ($"goods{k}", false) });
             _world[$"tool{k}"] = false;
             _world[$"goods{k}"] = false;
             _world[$"done{k}"] = false;
             _goals.Add(new($"done{k}", true));
         }
-        Add("eat", 1, pre: new[] { ("hungry", true) }, eff: new[] { ("hungry", false) });
-        Add("rest", 2, pre: new[] { ("tired", true) }, eff: new[] { ("tired", false), ("hungry", true) });
         Add("scavenge", 6, pre: Array.Empty<(string, bool)>(), eff: new[] { ("goods0", true), ("goods1", true) });
+        Add("borrow", 1, pre: new[] { ("tool0", true) }, eff: new[] { ("tool1", true), ("tool2", true), ("tool3", true) });
+        Add("barter", 2, pre: new[] { ("goods1", true) }, eff: new[] { ("goods2", true), ("goods5", true) });
         Add("trade", 2, pre: new[] { ("goods2", true) }, eff: new[] { ("goods3", true), ("goods4", true) });
         Add("repair", 3, pre: new[] { ("tool5", true) }, eff: new[] { ("tool6", true), ("tool7", true) });
-        Add("haul", 2, pre: new[] { ("goods6", true), ("hungry", false) }, eff: new[] { ("goods7", true), ("done5", true) });
-        _world["hungry"] = true;
-        _world["tired"] = false;
+        Add("haul", 2, pre: new[] { ("goods6", true) }, eff: new[] { ("goods7", true), ("done5", true) });
 
         if (_actions.Count != 30) throw new InvalidOperationException($"{_actions.Count} actions");
-        // Warm the pools: after the first round a planning call takes its nodes from them.
-        if (PlanEveryGoal() == 0) throw new InvalidOperationException("the domain plans nothing");
+        // Also warms the pools: after this round a planning call takes its nodes from them.
+        foreach (var goal in _goals)
+        {
+            if (_planner.plan(_agent, _actions, _world, goal, _unit) is null) throw new InvalidOperationException($"{goal.Key} cannot be planned");
+        }
     }
 
     private void Add(string name, float cost, (string Key, bool Value)[] pre, (string Key, bool Value)[] eff)
