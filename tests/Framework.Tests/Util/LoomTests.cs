@@ -8,6 +8,7 @@ public sealed class LoomTests : IDisposable
     private readonly HeadlessHost _host;
     private readonly List<string> _errors = new();
     private readonly Action<LogLevel, string> _sink;
+    private readonly bool _console;
 
     public LoomTests()
     {
@@ -15,13 +16,14 @@ public sealed class LoomTests : IDisposable
         _host = new HeadlessHost(0.1f);
         _sink = (level, message) => { if (level == LogLevel.Error) lock (_errors) _errors.Add(message); };
         Log.AddSink(_sink);
+        _console = Log.WriteToConsole;
         Log.WriteToConsole = false;
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_sink);
-        Log.WriteToConsole = true;
+        Log.WriteToConsole = _console;
         _host.Dispose();
         Loom.ResetForTests();
     }

@@ -10,12 +10,14 @@ public sealed class TaskTests : IDisposable
     private readonly HeadlessHost _host = new(0.1f);
     private readonly List<string> _log = new();
 
+    private readonly bool _console = Log.WriteToConsole;
+
     public TaskTests() => Log.WriteToConsole = false;
 
     public void Dispose()
     {
         _host.Dispose();
-        Log.WriteToConsole = true;
+        Log.WriteToConsole = _console;
     }
 
     /// <summary>Logs the frame of each step: "s1@3" is step 1 taken in frame 3.</summary>

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+using GameLib;
+
+namespace Ostrivale.Tests.Framework.Util;
+
+public sealed class EnemyInitPosTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _logged = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    public EnemyInitPosTests()
+    {
+        _sink = (_, message) => _logged.Add(message);
+        Log.AddSink(_sink);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void run_prints_each_child_as_a_ground_point_line()
+    {
+        var root = new SceneObject("spawns");
+        root.Transform.Position = new Vector3(100, 0, 0);
+        var tool = root.AddComponent<EnemyInitPos>();
+        new SceneObject("a", root.Transform).Transform.Position = new Vector3(1.5f, 7, -2);
+        new SceneObject("b", root.Transform).Transform.Position = new Vector3(-3, 0, 4.25f);
+
+        tool.run();
+
+        Assert.Equal(new[] { "new Vector3(1.5f, 0, -2f),\n", "new Vector3(-3f, 0, 4.25f),\n" }, _logged);
+    }
+}
