@@ -38,7 +38,7 @@ public static class DataManager
 
         // A fresh content already holds "zh": the device language counts only for an empty stored key.
         langKey = gd.langKey;
-        if (string.IsNullOrEmpty(langKey)) langKey = getSystemLanguage();
+        if (string.IsNullOrEmpty(langKey)) langKey = LibUtil.getSystemLanguage();
 
         loaderConfig();
         EventCenter.dispatchEvent(AddDataEvent, null);
@@ -72,13 +72,5 @@ public static class DataManager
     public static void loaderConfig()
     {
         defaultConfig.parseUrl(Application.AssetFolderPath + "/" + defaultConfigName);
-    }
-
-    private static string getSystemLanguage()
-    {
-        var device = Application.DeviceLanguage;
-        Log.Info("系统语言：" + device);
-        // Simplified and traditional Chinese both arrive as a "zh" code (zh, zh_CN, zh-Hant, ...).
-        return device.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? "zh" : "en";
     }
 }
