@@ -7,18 +7,11 @@ namespace Ostrivale.Tests.Framework.Util;
 public sealed class EnemyInitPosTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly List<string> _logged = new();
-    private readonly Action<LogLevel, string> _sink;
-
-    public EnemyInitPosTests()
-    {
-        _sink = (_, message) => _logged.Add(message);
-        Log.AddSink(_sink);
-    }
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         _host.Dispose();
     }
 
@@ -33,6 +26,6 @@ public sealed class EnemyInitPosTests : IDisposable
 
         tool.run();
 
-        Assert.Equal(new[] { "new Vector3(1.5f, 0, -2f),\n", "new Vector3(-3f, 0, 4.25f),\n" }, _logged);
+        Assert.Equal(new[] { "new Vector3(1.5f, 0, -2f),\n", "new Vector3(-3f, 0, 4.25f),\n" }, _log.Messages);
     }
 }

@@ -6,23 +6,12 @@ namespace Ostrivale.Tests.Framework.Util;
 
 public sealed class LibUtilTextTests : IDisposable
 {
-    private readonly List<string> _logged = new();
-    private readonly Action<LogLevel, string> _sink;
-    private readonly bool _console;
+    private readonly LogCapture _log = new();
     private readonly string _deviceLanguage = Application.DeviceLanguage;
-
-    public LibUtilTextTests()
-    {
-        _sink = (_, message) => _logged.Add(message);
-        Log.AddSink(_sink);
-        _console = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-    }
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
-        Log.WriteToConsole = _console;
+        _log.Dispose();
         Application.DeviceLanguage = _deviceLanguage;
     }
 
@@ -63,7 +52,7 @@ public sealed class LibUtilTextTests : IDisposable
     {
         using var _ = new CultureScope(culture);
         Assert.Equal(expected, LibUtil.ShowDoubleInShortString(value));
-        Assert.Empty(_logged);
+        Assert.Empty(_log.Messages);
     }
 
     [Theory]
@@ -73,7 +62,7 @@ public sealed class LibUtilTextTests : IDisposable
     {
         using var _ = new CultureScope(culture);
         Assert.Equal("1.00sss", LibUtil.ShowDoubleInShortString(1e93));
-        Assert.Equal(new[] { "超过1e+90的长度短字符无法支持了" }, _logged);
+        Assert.Equal(new[] { "超过1e+90的长度短字符无法支持了" }, _log.Messages);
     }
 
     [Fact]
@@ -177,7 +166,7 @@ public sealed class LibUtilTextTests : IDisposable
         Application.DeviceLanguage = device;
 
         Assert.Equal(expected, LibUtil.getSystemLanguage());
-        var line = Assert.Single(_logged);
+        var line = Assert.Single(_log.Messages);
         Assert.StartsWith("系统语言：", line);
         if (logLine is not null) Assert.Equal(logLine, line);
     }

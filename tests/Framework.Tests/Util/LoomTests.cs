@@ -6,24 +6,17 @@ namespace Ostrivale.Tests.Framework.Util;
 public sealed class LoomTests : IDisposable
 {
     private readonly HeadlessHost _host;
-    private readonly List<string> _errors = new();
-    private readonly Action<LogLevel, string> _sink;
-    private readonly bool _console;
+    private readonly LogCapture _log = new();
 
     public LoomTests()
     {
         Loom.ResetForTests();
         _host = new HeadlessHost(0.1f);
-        _sink = (level, message) => { if (level == LogLevel.Error) lock (_errors) _errors.Add(message); };
-        Log.AddSink(_sink);
-        _console = Log.WriteToConsole;
-        Log.WriteToConsole = false;
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
-        Log.WriteToConsole = _console;
+        _log.Dispose();
         _host.Dispose();
         Loom.ResetForTests();
     }
@@ -119,7 +112,7 @@ public sealed class LoomTests : IDisposable
 
         Assert.Equal(1, rewards);
         Assert.True(delayedRan);
-        Assert.Contains(_errors, e => e.Contains("broken action"));
+        Assert.Contains(_log.Errors, e => e.Contains("broken action"));
         _host.Step();
         Assert.Equal(1, rewards);
     }
@@ -198,7 +191,7 @@ public sealed class LoomTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Loom.NumThreads == 0, TimeSpan.FromSeconds(5)));
         Loom.RunAsync(() => throw new InvalidOperationException("background"));
         Assert.True(SpinWait.SpinUntil(() => Loom.NumThreads == 0, TimeSpan.FromSeconds(5)));
-        Assert.DoesNotContain(_errors, e => e.Contains("background"));
+        Assert.DoesNotContain(_log.Errors, e => e.Contains("background"));
     }
 
     [Fact]

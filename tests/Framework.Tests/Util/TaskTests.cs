@@ -10,14 +10,12 @@ public sealed class TaskTests : IDisposable
     private readonly HeadlessHost _host = new(0.1f);
     private readonly List<string> _log = new();
 
-    private readonly bool _console = Log.WriteToConsole;
-
-    public TaskTests() => Log.WriteToConsole = false;
+    private readonly LogCapture _capture = new();
 
     public void Dispose()
     {
         _host.Dispose();
-        Log.WriteToConsole = _console;
+        _capture.Dispose();
     }
 
     /// <summary>Logs the frame of each step: "s1@3" is step 1 taken in frame 3.</summary>
@@ -184,27 +182,17 @@ public sealed class TaskTests : IDisposable
             yield return null;
             throw new InvalidOperationException("step failed");
         }
-        var errors = new List<string>();
-        void Sink(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Log.AddSink(Sink);
-        try
-        {
-            var raised = false;
-            var task = new Task(Fails());
-            task.Finished += _ => raised = true;
-            var other = new Task(Steps(4));
+        var raised = false;
+        var task = new Task(Fails());
+        task.Finished += _ => raised = true;
+        var other = new Task(Steps(4));
 
-            _host.Run(5);
+        _host.Run(5);
 
-            Assert.False(raised);
-            Assert.Contains(errors, e => e.Contains("step failed"));
-            Assert.Equal(4, _log.Count);
-            Assert.False(other.Running);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        Assert.False(raised);
+        Assert.Contains(_capture.Errors, e => e.Contains("step failed"));
+        Assert.Equal(4, _log.Count);
+        Assert.False(other.Running);
     }
 
     [Fact]
