@@ -97,7 +97,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Component_singleton_takes_one_already_in_the_scene()
+    public void A_component_placed_in_the_scene_becomes_the_instance()
     {
         var placed = new SceneObject("placed").AddComponent<Service>();
 
