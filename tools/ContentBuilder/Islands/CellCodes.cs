@@ -1,20 +1,23 @@
+using GameLogic.Data;
+
 namespace Ostrivale.ContentBuilder.Islands;
 
-/// <summary>Cell codes of the layouts (the values of <c>MapGridType</c>) and what the builder needs to know of them.</summary>
+/// <summary>The <c>MapGridType</c> codes as plain ints, the way layouts store them, and what the builder needs to know of them.</summary>
 public static class CellCodes
 {
-    public const int Sea = 0;
-    public const int Space = 1;
-    public const int Forest = 2;
-    public const int River = 4;
-    public const int Coal = 8;
-    public const int IronOre = 16;
-    public const int ClayOre = 32;
-    public const int CopperOre = 64;
-    public const int BuildingSite = 127;
-    public const int Building = 128;
-    public const int Road = 256;
-    public const int Bridge = 512;
+    /// <summary>The obstacle code; the shipped islands use it for the sea, as every cell off the map reads.</summary>
+    public const int Sea = (int)MapGridType.obstacle_0;
+    public const int Space = (int)MapGridType.space_1;
+    public const int Forest = (int)MapGridType.forest_2;
+    public const int River = (int)MapGridType.river_4;
+    public const int Coal = (int)MapGridType.colliery_8;
+    public const int IronOre = (int)MapGridType.ironOre_16;
+    public const int ClayOre = (int)MapGridType.clayOre_32;
+    public const int CopperOre = (int)MapGridType.copperOre_64;
+    public const int BuildingSite = (int)MapGridType.building_127;
+    public const int Building = (int)MapGridType.building_128;
+    public const int Road = (int)MapGridType.road_256;
+    public const int Bridge = (int)MapGridType.bridge_512;
 
     public static readonly int[] All = [Sea, Space, Forest, River, Coal, IronOre, ClayOre, CopperOre, BuildingSite, Building, Road, Bridge];
 
@@ -31,20 +34,6 @@ public static class CellCodes
         _ => false,
     };
 
-    public static string Name(int code) => code switch
-    {
-        Sea => "obstacle_0",
-        Space => "space_1",
-        Forest => "forest_2",
-        River => "river_4",
-        Coal => "colliery_8",
-        IronOre => "ironOre_16",
-        ClayOre => "clayOre_32",
-        CopperOre => "copperOre_64",
-        BuildingSite => "building_127",
-        Building => "building_128",
-        Road => "road_256",
-        Bridge => "bridge_512",
-        _ => code.ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
+    public static string Name(int code) =>
+        Enum.IsDefined((MapGridType)code) ? ((MapGridType)code).ToString() : code.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -15,20 +15,15 @@ public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOn
     /// downward) at rotations 0 and 2, columns (from x downward) at 1 and 3; the runs are read in
     /// list order at rotations 2 and 3 and from the last run backward at 0 and 1.
     /// </summary>
-    public bool Fits(CellGrid grid, int x, int y, int rotation)
+    public bool Fits(CellGrid grid, int x, int y, int rotation) => Fits(new CodeIndex(grid), x, y, rotation);
+
+    public bool Fits(CodeIndex cells, int x, int y, int rotation)
     {
         if (Types.Count == 0)
             return false;
         var (w, h) = Size(rotation);
         if (WholeFootprint)
-        {
-            var code = Types[0];
-            for (var i = x - w + 1; i <= x; i++)
-                for (var j = y - h + 1; j <= y; j++)
-                    if (grid[i, j] != code)
-                        return false;
-            return true;
-        }
+            return cells.Grid[x, y] == Types[0] && cells.All(Types[0], x - w + 1, y - h + 1, x, y);
 
         var rows = rotation % 2 == 0;
         var lines = rows ? h : w;
@@ -46,21 +41,11 @@ public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOn
             }
 
             var code = Types[run];
-            if (rows)
-            {
-                var j = y - line;
-                for (var i = x - w + 1; i <= x; i++)
-                    if (grid[i, j] != code)
-                        return false;
-            }
-            else
-            {
-                var i = x - line;
-                for (var j = y - h + 1; j <= y; j++)
-                    if (grid[i, j] != code)
-                        return false;
-            }
-
+            var fits = rows
+                ? cells.All(code, x - w + 1, y - line, x, y - line)
+                : cells.All(code, x - line, y - h + 1, x - line, y);
+            if (!fits)
+                return false;
             left--;
         }
 
@@ -68,17 +53,22 @@ public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOn
     }
 
     /// <summary>The first placement in cell order (x outer), or the one nearest to a cell when given.</summary>
-    public (int X, int Y, int Rotation)? FindPlacement(CellGrid grid, (int X, int Y)? near = null, Func<int, int, int, bool>? accept = null)
+    public (int X, int Y, int Rotation)? FindPlacement(CellGrid grid, (int X, int Y)? near = null, Func<int, int, int, bool>? accept = null) =>
+        FindPlacement(new CodeIndex(grid), near, accept);
+
+    public (int X, int Y, int Rotation)? FindPlacement(CodeIndex cells, (int X, int Y)? near = null, Func<int, int, int, bool>? accept = null)
     {
         (int, int, int)? best = null;
         var bestDistance = long.MaxValue;
+        var anchorCodes = Enumerable.Range(0, 4).Select(AnchorCode).ToArray();
         for (var x = 0; x < CellGrid.Size; x++)
         {
             for (var y = 0; y < CellGrid.Size; y++)
             {
+                var code = cells.Grid[x, y];
                 for (var r = 0; r < 4; r++)
                 {
-                    if (!Fits(grid, x, y, r) || (accept != null && !accept(x, y, r)))
+                    if (code != anchorCodes[r] || !Fits(cells, x, y, r) || (accept != null && !accept(x, y, r)))
                         continue;
                     if (near is not { } n)
                         return (x, y, r);
@@ -93,6 +83,24 @@ public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOn
         }
 
         return best;
+    }
+
+    /// <summary>The code the anchor cell (the first cell of the first line) must carry at a rotation; -1 when none can.</summary>
+    private int AnchorCode(int rotation)
+    {
+        if (Types.Count == 0)
+            return -1;
+        if (WholeFootprint)
+            return Types[0];
+        var forward = rotation >= 2;
+        for (var i = 0; i < Nums.Count && i < Types.Count; i++)
+        {
+            var run = forward ? i : Nums.Count - 1 - i;
+            if (run < Types.Count && Nums[run] > 0)
+                return Types[run];
+        }
+
+        return -1;
     }
 
     /// <summary>

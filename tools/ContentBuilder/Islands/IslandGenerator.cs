@@ -85,9 +85,10 @@ public static class IslandGenerator
         if (problems.Count > 0)
             return null;
 
+        var cells = new CodeIndex(grid);
         foreach (var rule in mustFit)
         {
-            if (rule.FindPlacement(grid) is null)
+            if (rule.FindPlacement(cells) is null)
             {
                 problems.Add($"building {rule.BuildingId} fits nowhere");
                 return null;

@@ -69,7 +69,8 @@ public sealed class IslandLint(string islandsDir, ConfigTables tables, LintRepor
             report.Error(image, p);
         foreach (var p in IslandChecks.RiverNeedsBridges(grid, start.X, start.Y))
             report.Error(image, p);
-        foreach (var rule in buildings.Where(b => b.FindPlacement(grid) is null))
+        var cells = new CodeIndex(grid);
+        foreach (var rule in buildings.Where(b => b.FindPlacement(cells) is null))
             report.Error(image, $"building {rule.BuildingId} ({(BuildingType)rule.BuildingId}) fits nowhere on the island by its terrain rule (MapGridTypes/MapGridTypeNums)");
 
         var waypoints = "islands/" + entry.Waypoints;
