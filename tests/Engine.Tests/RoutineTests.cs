@@ -103,4 +103,33 @@ public sealed class RoutineTests : IDisposable
         _host.Run(3);
         Assert.Equal(3, log.Count);
     }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public List<long> Frames { get; } = new();
+
+        private bool _started;
+
+        protected override void OnUpdate()
+        {
+            if (_started) return;
+            _started = true;
+            StartRoutine(Steps());
+        }
+
+        private IEnumerator Steps()
+        {
+            Frames.Add(Time.FrameCount);
+            yield return null;
+            Frames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_during_an_update_waits_a_whole_frame()
+    {
+        var c = new SceneObject("s").AddComponent<StartsInUpdate>();
+        _host.Run(3);
+        Assert.Equal(new long[] { 1, 2 }, c.Frames);
+    }
 }

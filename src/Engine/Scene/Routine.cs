@@ -65,6 +65,9 @@ public sealed class Routine
 
     internal Routine? WaitingFor { get; private set; }
 
+    /// <summary>Frame of the last step; a wait for the next frame never resumes in the same one.</summary>
+    private long _steppedFrame = -1;
+
     public void Stop()
     {
         if (IsDone) return;
@@ -76,6 +79,7 @@ public sealed class Routine
     internal bool ReadyFor(RoutineWake phase)
     {
         if (IsDone || Wake != phase) return false;
+        if (phase == RoutineWake.Frame && _steppedFrame == Time.FrameCount) return false;
         if (WaitingFor is { IsDone: false }) return false;
         var now = WakeOnReal ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
         if (now < WakeAt) return false;
@@ -86,6 +90,7 @@ public sealed class Routine
     /// <summary>Runs steps until one asks to wait, or the routine ends.</summary>
     internal void Step()
     {
+        _steppedFrame = Time.FrameCount;
         WaitingFor = null;
         WakeWhen = null;
         WakeAt = double.NegativeInfinity;
