@@ -398,13 +398,13 @@ public static class IslandGenerator
             var mouths = coast.Where(c =>
             {
                 var d = Dist(c.X, c.Y, start.X, start.Y);
-                return d > 35 && d < 85 && landing.All(l => Dist(l.X, l.Y, c.X, c.Y) > 18) && Dist(c.X, c.Y, lake.Item1, lake.Item2) > 25;
+                return d > 40 && d < 90 && landing.All(l => Dist(l.X, l.Y, c.X, c.Y) > 22) && Dist(c.X, c.Y, lake.Item1, lake.Item2) > 30;
             }).ToList();
             if (mouths.Count == 0)
                 continue;
             var mouth = rng.Pick(mouths);
             var path = RiverPath(rng, lake, mouth);
-            if (path is null)
+            if (path is null || !Meanders(path))
                 continue;
 
             var cells = new HashSet<(int X, int Y)>();
@@ -462,6 +462,21 @@ public static class IslandGenerator
 
         path.Add(outlet);
         return path;
+    }
+
+    /// <summary>At least three reaches, none shorter than a bridge's approach, long enough to matter.</summary>
+    private static bool Meanders(List<(int X, int Y)> path)
+    {
+        var total = 0;
+        for (var i = 0; i + 1 < path.Count; i++)
+        {
+            var length = Math.Abs(path[i + 1].X - path[i].X) + Math.Abs(path[i + 1].Y - path[i].Y);
+            if (length < 8)
+                return false;
+            total += length;
+        }
+
+        return path.Count >= 4 && total >= 55;
     }
 
     private static void Segment(HashSet<(int X, int Y)> cells, (int X, int Y) a, (int X, int Y) b)
