@@ -18,6 +18,8 @@ public static class IslandGeneration
             catalog.Islands.Add(new IslandEntry { Id = id, Seed = id, Image = id + ".png", Waypoints = id + ".waypoints.json" });
 
         var tables = ConfigTables.Load(Path.Combine(contentDir, ContentPaths.ConfigFolder));
+        foreach (var problem in tables.Errors)
+            log.WriteLine("tables: " + problem);
         var pier = BuildingRules.Pier(tables.Configs);
         var mustFit = BuildingRules.Placeable(tables.Configs);
         if (pier is null)

@@ -3,9 +3,9 @@ namespace Ostrivale.ContentBuilder.Islands;
 /// <summary>
 /// Makes an island from its enemy-boat routes and a seed. The coast is a closed outline through the
 /// landing points, so every landing lies on a beach facing the side its boats come from; the sides
-/// without routes get a free, noisy coast. Then come the river, the ore deposits, the forests and the
-/// settlement clearing. The same checks as the lint run on the result; a variant that fails them is
-/// thrown away and the next one is drawn from the same seed.
+/// without routes get a free, noisy coast. Then come the settlement clearing, the river, the ore
+/// deposits, a pier site and the forests. The same checks as the lint run on the result; a variant
+/// that fails them is thrown away and the next one is drawn from the same seed.
 /// </summary>
 public static class IslandGenerator
 {
