@@ -1,0 +1,9 @@
+namespace GameLib;
+
+/// <summary>One source pixel of the distance-field tool.</summary>
+public sealed class Pixel
+{
+    public bool isIn;
+
+    public float distance;
+}
