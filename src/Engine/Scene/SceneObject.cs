@@ -81,6 +81,18 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachComponent(Component c) => _components.Remove(c);
 
+    /// <summary>
+    /// Attaches without the creation callbacks, which the caller runs later through the scene's
+    /// registration: a template attaches every component of a copy first, so each creation
+    /// callback finds the whole copy in place.
+    /// </summary>
+    internal void AttachDeferred(Component c)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
+        c.SceneObject = this;
+        _components.Add(c);
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

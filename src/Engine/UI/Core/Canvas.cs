@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public enum CanvasScaleMode { ScaleWithScreenSize, ConstantPixelSize }
+
+/// <summary>
+/// The root of an interface: a rectangle over the whole screen in canvas units. With
+/// <see cref="CanvasScaleMode.ScaleWithScreenSize"/> one canvas unit is
+/// (screen/reference) pixels, blending width and height by <see cref="MatchWidthOrHeight"/>, so a
+/// screen laid out for the reference resolution keeps its proportions in any window.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(UIStyle.ReferenceWidth, UIStyle.ReferenceHeight);
+
+    /// <summary>0 follows the width, 1 the height; in between blends them logarithmically.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ConstantScale { get; set; } = 1f;
+
+    /// <summary>Canvases with higher orders are drawn later (on top) and hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>True when no canvas lies above this one; nested canvases are laid out as plain elements.</summary>
+    public bool IsRoot
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is not null) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
+                return MathF.Max(1e-4f, ConstantScale);
+            var w = MathF.Log2(Math.Max(1, Screen.Width) / ReferenceResolution.X);
+            var h = MathF.Log2(Math.Max(1, Screen.Height) / ReferenceResolution.Y);
+            var m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2, w + (h - w) * m);
+        }
+    }
+
+    /// <summary>The canvas rectangle's size in canvas units.</summary>
+    public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    protected override void OnCreate()
+    {
+        if (SceneObject.GetComponent<RectTransform>() is null) SceneObject.AddComponent<RectTransform>();
+        UILayout.MarkDirty();
+    }
+
+    // Pointer routing runs before the screens' own updates that come after the canvas.
+    protected override void OnUpdate() => EventSystem.Process();
+
+    protected override void OnDisable() => UILayout.MarkDirty();
+
+    /// <summary>Active root canvases of the active scene, lowest sort order first (drawing order).</summary>
+    public static List<Canvas> ActiveRoots()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in Scene.Active.FindAll<Canvas>())
+        {
+            if (c.IsRoot) list.Add(c);
+        }
+        // A stable sort keeps creation order among equal sort orders.
+        return list.OrderBy(c => c.SortOrder).ToList();
+    }
+
+    /// <summary>Runs the layout pass now, so that sizes set by layout groups can be read at once.</summary>
+    public static void ForceUpdateCanvases() => UILayout.Run();
+}

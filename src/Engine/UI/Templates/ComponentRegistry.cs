@@ -1,0 +1,83 @@
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>
+/// The component types that data may create, by name. Templates name their components; only the
+/// types registered here can be made from data, so a template cannot construct arbitrary classes.
+/// The interface toolkit's own types are registered from the start; screens register themselves.
+/// </summary>
+public static class ComponentRegistry
+{
+    private static readonly Dictionary<string, (Type Type, Func<Component> Create)> s_types = new(StringComparer.Ordinal);
+
+    static ComponentRegistry()
+    {
+        Register<RectTransform>();
+        Register<Canvas>();
+        Register<CanvasGroup>();
+        Register<Image>();
+        Register<RawImage>();
+        Register<Label>();
+        Register<RectMask>();
+        Register<Button>();
+        Register<Toggle>();
+        Register<ToggleGroup>();
+        Register<Slider>();
+        Register<Scrollbar>();
+        Register<InputField>();
+        Register<Dropdown>();
+        Register<ScrollRect>();
+        Register<HorizontalLayoutGroup>();
+        Register<VerticalLayoutGroup>();
+        Register<GridLayoutGroup>();
+        Register<LayoutElement>();
+        Register<ContentSizeFitter>();
+    }
+
+    /// <summary>Registers T under its class name (or <paramref name="name"/>); registering the same type again does nothing.</summary>
+    public static void Register<T>(string? name = null) where T : Component, new() => Add(typeof(T), () => new T(), name);
+
+    public static void Register(Type type, string? name = null)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            throw new ArgumentException($"{type} is not a component with a parameterless constructor");
+        Add(type, () => (Component)Activator.CreateInstance(type)!, name);
+    }
+
+    private static void Add(Type type, Func<Component> create, string? name)
+    {
+        name ??= type.Name;
+        lock (s_types)
+        {
+            if (s_types.TryGetValue(name, out var existing))
+            {
+                if (existing.Type == type) return;
+                throw new InvalidOperationException($"组件名已注册: {name} is {existing.Type.FullName}, not {type.FullName}");
+            }
+            s_types[name] = (type, create);
+        }
+    }
+
+    public static bool IsRegistered(string name)
+    {
+        lock (s_types) return s_types.ContainsKey(name);
+    }
+
+    public static Type? Find(string name)
+    {
+        lock (s_types) return s_types.TryGetValue(name, out var e) ? e.Type : null;
+    }
+
+    /// <summary>A new, unattached instance of a registered type.</summary>
+    public static Component Create(string name)
+    {
+        Func<Component> create;
+        lock (s_types)
+        {
+            if (!s_types.TryGetValue(name, out var e)) throw new TemplateException($"没有注册的组件类型: {name}");
+            create = e.Create;
+        }
+        return create();
+    }
+}
