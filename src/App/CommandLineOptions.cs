@@ -19,6 +19,8 @@ public sealed class CommandLineOptions
 
     public bool Help { get; private set; }
 
+    public bool InputDemo { get; private set; }
+
     public static string Usage => """
         Usage: Ostrivale [options]
           --headless          run without a window
@@ -27,6 +29,7 @@ public sealed class CommandLineOptions
           --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
           --seed S            seed of the game's random source
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
+          --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --help              this text
         """;
 
@@ -57,6 +60,7 @@ public sealed class CommandLineOptions
                 case "--seed": o.Seed = IntValue(); break;
                 case "--font": o.Font = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--input-demo": o.InputDemo = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }

@@ -28,6 +28,7 @@ public static class Program
         }
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
         if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
+        if (options.InputDemo) return RunInputDemo(options);
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -47,5 +48,12 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
         return host.Run(_ => StartupScene.Build());
+    }
+
+    private static int RunInputDemo(CommandLineOptions options)
+    {
+        if (options.Headless) return Demos.InputDemo.RunHeadless();
+        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
+        return host.Run(_ => Demos.InputDemo.Build());
     }
 }
