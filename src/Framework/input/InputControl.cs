@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace GameLib;
 
@@ -38,10 +39,10 @@ public static class InputControl
     public static bool isSelfUpdate;
 
     /// <summary>
-    /// Whether a pointer (-1 the mouse, otherwise a touch id) is over the interface; the interface
-    /// toolkit's event system installs it. Without one nothing is over the interface.
+    /// Whether a pointer (-1 the mouse, otherwise a touch id) is over the interface: the interface
+    /// toolkit's event system. Null counts nothing as over the interface.
     /// </summary>
-    public static Func<int, bool>? PointerOverInterface { get; set; }
+    public static Func<int, bool>? PointerOverInterface { get; set; } = EventSystem.IsPointerOverUI;
 
     /// <summary>Frame-start time in seconds since the application started; every sample of a frame shares it.</summary>
     internal static float Now => (float)Time.TimeSinceStart;

@@ -45,9 +45,13 @@ public class InputControlTests
         InputControl.enable = true;
         SceneObject.Destroy(InputControl.inputGameObject);
         rig.Host.Step();
-        InputControl.update(0);
+        // The press is this frame's input; a call from anywhere else still refuses to run.
         rig.Press(5, 5);
+        InputControl.update(0);
         Assert.Empty(rig.Take());
+        InputControl.isSelfUpdate = false;
+        InputControl.update(0);
+        Assert.Equal(new[] { "swipe start", "tap down" }, rig.Take());
     }
 
     [Fact]

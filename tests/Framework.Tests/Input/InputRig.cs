@@ -15,13 +15,13 @@ internal sealed class InputRig : IDisposable
     public readonly PinchGestureRecognizer Pinch = new();
     public readonly SwipeGestureRecognizer Swipe = new() { moveDistance = 5 };
     public readonly TapGestureRecognizer Tap = new();
+    private readonly Func<int, bool>? _overInterface = InputControl.PointerOverInterface;
 
     public InputRig(float frameTime = 1f / 30f, bool register = true)
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost(frameTime);
         InputControl.reset();
-        InputControl.PointerOverInterface = null;
         InputControl.isSelfUpdate = true;
         InputControl.init();
         InputControl.enable = true;
@@ -89,7 +89,7 @@ internal sealed class InputRig : IDisposable
     {
         InputControl.reset();
         InputControl.init();
-        InputControl.PointerOverInterface = null;
+        InputControl.PointerOverInterface = _overInterface;
         Host.Dispose();
     }
 }

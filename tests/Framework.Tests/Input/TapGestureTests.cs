@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using GameLib;
 
 namespace Ostrivale.Tests.Framework.Input;
@@ -45,7 +47,7 @@ public class TapGestureTests
         rig.Press(10, 20);
         rig.Release(12, 20);
         Assert.Equal(Time.FrameCount, clickFrame);
-        Assert.Equal(new System.Numerics.Vector2(12, 20), rig.Tap.currentPosition);
+        Assert.Equal(new Vector2(12, 20), rig.Tap.currentPosition);
     }
 
     [Fact]
@@ -67,6 +69,31 @@ public class TapGestureTests
     }
 
     [Fact]
+    public void A_click_on_an_interface_button_never_reaches_the_scene_behind_it()
+    {
+        using var rig = new InputRig();
+        var clicked = 0;
+        var canvas = UIFactory.Canvas();
+        var button = UIFactory.Button(canvas.Transform, "OK", onClick: () => clicked++);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+        rig.Host.Step();
+
+        rig.Press(640, 360);
+        rig.Release(640, 360);
+        Assert.Equal(1, clicked);
+        Assert.Empty(rig.Take());
+
+        rig.Press(100, 100);
+        rig.Release(100, 100);
+        Assert.Equal(new[] { "swipe start", "tap down", "swipe finish 0.033", "tap up", "click" }, rig.Take());
+
+        var module = new SceneObject("EventSystem").AddComponent<ModifyStandaloneInputModule>();
+        rig.MoveTo(640, 360);
+        Assert.Same(button.SceneObject, module.GetCurrentGameObject(-1));
+        Assert.Null(module.GetCurrentGameObject(2));
+    }
+
+    [Fact]
     public void A_touch_tap_reports_down_up_and_click_with_the_platform_tap_count()
     {
         using var rig = new InputRig();
@@ -75,7 +102,7 @@ public class TapGestureTests
         rig.Touches();
         Assert.Equal(new[] { "swipe start", "tap down", "swipe finish 0.067", "tap up", "click" }, rig.Take());
         InputControl.getFingerById(3, out var finger);
-        Assert.Equal(new System.Numerics.Vector2(40, 40), finger.startPosition);
+        Assert.Equal(new Vector2(40, 40), finger.startPosition);
         Assert.Equal(1, finger.tapCount);
     }
 
