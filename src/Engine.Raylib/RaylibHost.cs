@@ -63,6 +63,7 @@ public sealed class RaylibHost : FrameHost
         var fps = Application.TargetFrameRate;
         _renderer = new SceneRenderer();
         _fonts = new FontSet(FontLocator.Locate(_options.FontPath));
+        using var audio = RaylibAudio.Open(this);
         UpdateScreenSize();
         try
         {

@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Ostrivale.Tests.Framework.Audio;
+
+/// <summary>A backend whose voices play until the test finishes them; it records starts and releases.</summary>
+public sealed class FakeVoiceBackend : IAudioBackend
+{
+    public List<FakeVoice> Voices { get; } = new();
+
+    public List<AudioClip> Released { get; } = new();
+
+    public bool IsAudible => true;
+
+    public int Starts => Voices.Sum(v => v.Starts);
+
+    public IEnumerable<FakeVoice> Playing => Voices.Where(v => v.IsPlaying);
+
+    public IAudioVoice CreateVoice()
+    {
+        var v = new FakeVoice();
+        Voices.Add(v);
+        return v;
+    }
+
+    public void ReleaseClip(AudioClip clip) => Released.Add(clip);
+
+    /// <summary>Ends every voice playing <paramref name="clip"/>, as if it had run out.</summary>
+    public void Finish(AudioClip clip)
+    {
+        foreach (var v in Voices.Where(v => ReferenceEquals(v.Clip, clip))) v.Finish();
+    }
+
+    public sealed class FakeVoice : IAudioVoice
+    {
+        public AudioClip? Clip { get; private set; }
+
+        public VoiceSettings Settings { get; private set; }
+
+        public int Starts { get; private set; }
+
+        public bool IsPlaying { get; private set; }
+
+        public void Play(AudioClip clip, VoiceSettings settings)
+        {
+            Clip = clip;
+            Settings = settings;
+            Starts++;
+            IsPlaying = true;
+        }
+
+        public void Stop() => IsPlaying = false;
+
+        public void Apply(VoiceSettings settings) => Settings = settings;
+
+        public void Finish() => IsPlaying = false;
+
+        public void Dispose() => IsPlaying = false;
+    }
+}
