@@ -19,6 +19,8 @@ public sealed class CommandLineOptions
 
     public bool Help { get; private set; }
 
+    public bool UiDemo { get; private set; }
+
     public bool InputDemo { get; private set; }
 
     public static string Usage => """
@@ -30,6 +32,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the game's random source
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
+          --ui-demo           show the interface demo: every widget of the toolkit
           --help              this text
         """;
 
@@ -59,6 +62,7 @@ public sealed class CommandLineOptions
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = IntValue(); break;
                 case "--font": o.Font = Value(); break;
+                case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--input-demo": o.InputDemo = true; break;
                 default: throw new ArgumentException($"unknown option {a}");

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Raylib;
+using Engine.Raylib.Ui;
+using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
 
@@ -29,6 +31,7 @@ public static class Program
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
         if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
         if (options.InputDemo) return RunInputDemo(options);
+        if (options.UiDemo) return RunUiDemo(options);
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -42,6 +45,16 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components"));
         return 0;
+    }
+
+    private static int RunUiDemo(CommandLineOptions options)
+    {
+        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font });
+        return host.Run(h =>
+        {
+            UiBackend.Install(h);
+            UiDemo.Build();
+        });
     }
 
     private static int RunWindow(CommandLineOptions options)

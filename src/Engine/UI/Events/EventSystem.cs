@@ -57,6 +57,16 @@ public static class EventSystem
         return RaycastInto(screenPosition, s_hits) > 0;
     }
 
+    /// <summary>Whether a finger (by id) is over the interface; the mouse pointer when no such finger is down.</summary>
+    public static bool IsPointerOverUI(int pointerId)
+    {
+        foreach (var t in Input.Touches)
+        {
+            if (t.FingerId == pointerId) return IsPointerOverUI(t.Position);
+        }
+        return IsPointerOverUI();
+    }
+
     /// <summary>Every interface graphic under a screen point, topmost first.</summary>
     public static List<UIRaycastHit> RaycastAll(Vector2 screenPosition)
     {

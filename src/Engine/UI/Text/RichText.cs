@@ -74,7 +74,7 @@ public static class RichText
     {
         push = null;
         pop = false;
-        var tag = body.Trim().ToString();
+        var tag = body.ToString();
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
             pop = true;
