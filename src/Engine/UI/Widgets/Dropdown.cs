@@ -133,6 +133,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         lrt.AnchoredPosition = new Vector2(mine.X, below ? mine.YMin - 4 : mine.YMax + 4);
         var plate = _list.GetComponent<Image>()!;
         plate.CornerRadius = UIStyle.RadiusControl;
+        // A pop-up over other controls must not let them show through.
+        plate.Color = plate.Color.WithAlpha(1);
         scroll.MovementType = MovementType.Clamped;
         if (Options.Count <= visible)
         {
@@ -157,9 +159,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             label.Color = i == _value ? UIStyle.TextTitle : UIStyle.TextPrimary;
             RectTransform.Of(item.SceneObject).SizeDelta = new Vector2(0, ItemHeight);
         }
-        // Scroll so that the current choice is in view.
-        Canvas.ForceUpdateCanvases();
-        if (Options.Count > visible) scroll.VerticalNormalizedPosition = 1 - _value / (float)(Options.Count - 1);
+        // Scroll by whole rows so that the current choice is in view, near the middle.
+        if (Options.Count > visible)
+        {
+            Canvas.ForceUpdateCanvases();
+            var hidden = (Options.Count - visible) * ItemHeight;
+            var offset = Math.Clamp(MathF.Ceiling(_value - (visible - 1) / 2f) * ItemHeight, 0, hidden);
+            scroll.VerticalNormalizedPosition = 1 - offset / hidden;
+        }
     }
 
     public void Hide()
