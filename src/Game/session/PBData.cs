@@ -1,0 +1,267 @@
+using Engine;
+using GameLib;
+using GameLib.Data;
+using Google.Protobuf.Collections;
+
+namespace GameLogic.Data;
+
+/// <summary>
+/// The configuration object, registered as "LoadPBData": the parsed configuration tables, the
+/// island-layout library, the language texts and the eight save slots, whose list is the very
+/// list the save file writes. Rows are handed out as parsed; nobody changes them.
+/// </summary>
+public class PBData : IBaseData
+{
+    public const string name = "LoadPBData";
+
+    public const string defaultPbPath = "assets/gamelogic/res/config/pb.bytes";
+
+    public const string mapDatasAssetPath = "assets/gamelogic/res/config/mapdatas.bytes";
+
+    /// <summary>The edited island library of the map editor, under private storage.</summary>
+    public const string editedMapDatasPath = "tmp/mapdatas.bytes";
+
+    public const int slotCount = 8;
+
+    public const int mapSize = 200;
+
+    /// <summary>Where the configuration and the shipped island library are read from.</summary>
+    public static TextAssetLoader textAssetLoader = TextAssets.LoadFromAssetFolder;
+
+    /// <summary>
+    /// Hands this object to the audio manager (sound rows, the two volumes of the save file) and to
+    /// the screen manager (screen paths); runs during <see cref="init"/>.
+    /// </summary>
+    public static Action<PBData, GameData> installLookups = (_, _) => { };
+
+    public Configs? configs;
+
+    public MapDatas mapDatas = new();
+
+    private List<GameProgressInfo?> _gamePros = [];
+
+    private GameData? _content;
+
+    private readonly Dictionary<string, string[]> _langs = new(StringComparer.Ordinal);
+
+    private int _currentProgressIndex;
+
+    private static readonly Dictionary<string, int> LanguageColumns =
+        Enum.GetValues<LanguageType>().ToDictionary(t => t.ToString(), t => (int)t, StringComparer.Ordinal);
+
+    public string getName() => name;
+
+    public void init()
+    {
+        var pbPath = DataManager.getDefaultConfigValueByKey("pbPath");
+        if (string.IsNullOrEmpty(pbPath))
+        {
+            Log.Info("游戏配置文件 pb.bytes 路径没有在默认配置文件里设置 现在取用默认配置：" + defaultPbPath);
+            pbPath = defaultPbPath;
+        }
+        var bytes = textAssetLoader(pbPath) ?? throw new FileNotFoundException("游戏配置文件不存在：" + pbPath, pbPath);
+        configs = ProtoParse.Parse<Configs>(bytes);
+
+        var storage = DataManager.getData(DataManager.localStorageDataName) as StorageData
+            ?? throw new InvalidOperationException("存档对象没有注册：" + DataManager.localStorageDataName);
+        _content = storage.BinEncoding as GameData
+            ?? throw new InvalidOperationException("存档对象没有设置存档内容：" + DataManager.localStorageDataName);
+        installLookups(this, _content);
+
+        takeSlots(_content);
+        mapDatas = loadMapDatas();
+        buildLanguages(configs);
+        Log.Info("游戏配置解析完毕！");
+    }
+
+    public void clear() => configs = null;
+
+    // ----- configuration rows -----
+
+    public AudioClipConfig getAudioClipConfig(string key) => row(tables.AudioClipConfigs, key, nameof(Configs.AudioClipConfigs));
+
+    public UIPathConfig getUIPathConfig(string key) => row(tables.UIPathConfigs, key, nameof(Configs.UIPathConfigs));
+
+    public LanguageConfig getLanguageConfig(string key) => row(tables.LanguageConfigs, key, nameof(Configs.LanguageConfigs));
+
+    public BuildingConfig getBuilding(int id) => row(tables.BuildingConfigs, id, nameof(Configs.BuildingConfigs));
+
+    public MapField<int, BuildingConfig> getBuildings() => tables.BuildingConfigs;
+
+    public MonsterConfig getMonsterConfig(int id) => row(tables.MonsterConfigs, id, nameof(Configs.MonsterConfigs));
+
+    public MapField<int, MonsterConfig> getMonsters() => tables.MonsterConfigs;
+
+    public TowerConfig GetTowerConfig(int id) => row(tables.TowerConfigs, id, nameof(Configs.TowerConfigs));
+
+    public MapField<int, TowerConfig> getTowers() => tables.TowerConfigs;
+
+    public SkillConfig getSkillConfig(int id) => row(tables.SkillConfigs, id, nameof(Configs.SkillConfigs));
+
+    public MapField<int, SkillConfig> getskills() => tables.SkillConfigs;
+
+    public TechnologyConfig getTechnologyConfig(int id) => row(tables.TechnologyConfigs, id, nameof(Configs.TechnologyConfigs));
+
+    public HeroConfig getHeroConfig(int id) => row(tables.HeroConfigs, id, nameof(Configs.HeroConfigs));
+
+    public MapField<int, HeroConfig> getHeroConfigs() => tables.HeroConfigs;
+
+    public SoldierConfig getSoldierConfig(int id) => row(tables.SoldierConfigs, id, nameof(Configs.SoldierConfigs));
+
+    public ShopInfoConfig getShopInfoConfig(int id) => row(tables.ShopInfoConfigs, id, nameof(Configs.ShopInfoConfigs));
+
+    public MapField<int, ShopInfoConfig> GetShopInfoConfigs() => tables.ShopInfoConfigs;
+
+    public MapField<int, PayInfoConfig> GetPayInfoConfigs() => tables.PayInfoConfigs;
+
+    /// <summary>The only lookup that answers a missing key with nothing.</summary>
+    public MapPartConfig? getMapPartConfig(string key) => tables.MapPartConfigs.GetValueOrDefault(key);
+
+    private Configs tables => configs ?? throw new InvalidOperationException("游戏配置还没有加载");
+
+    private static TRow row<TKey, TRow>(MapField<TKey, TRow> table, TKey key, string tableName) where TKey : notnull =>
+        table.TryGetValue(key, out var found)
+            ? found
+            : throw new KeyNotFoundException("配置表 " + tableName + " 里没有这个key：" + key);
+
+    // ----- language texts -----
+
+    public bool checkLangKey(string key) => _langs.ContainsKey(key);
+
+    /// <summary>
+    /// The key's text in the current language, parsed from the language code on every call so a
+    /// language change shows at the next lookup. An unknown code reads the "zh" column.
+    /// </summary>
+    public string getLanguage(string key)
+    {
+        if (!_langs.TryGetValue(key, out var texts)) return "没有这个key：" + key + "的语言配置";
+        return texts[LanguageColumns.GetValueOrDefault(DataManager.langKey, (int)LanguageType.zh)];
+    }
+
+    private void buildLanguages(Configs parsed)
+    {
+        _langs.Clear();
+        foreach (var (key, r) in parsed.LanguageConfigs)
+        {
+            _langs[key] =
+            [
+                r.ZHCN, r.EN, r.DE, r.FR, r.IT, r.ES, r.RU, r.TR,
+                r.TH, r.ID, r.VI, r.JA, r.KO, r.AR, r.PT, r.ZHTW,
+            ];
+        }
+    }
+
+    // ----- save slots -----
+
+    public int currentProgressIndex
+    {
+        get => _currentProgressIndex;
+        set => _currentProgressIndex = value;
+    }
+
+    /// <summary>The selected slot; null for an empty one.</summary>
+    public GameProgressInfo? GamePro
+    {
+        get => _gamePros[_currentProgressIndex];
+        set
+        {
+            _gamePros[_currentProgressIndex] = value;
+            if (_content is not null) _content.gamePros = _gamePros;
+        }
+    }
+
+    /// <summary>The slot list itself, shared with the save file's content.</summary>
+    public List<GameProgressInfo?> GameProList() => _gamePros;
+
+    public List<GameProgressInfo?> gamePros => _gamePros;
+
+    public void modifyGamePro(int index, GameProgressInfo? gp) => _gamePros[index] = gp;
+
+    /// <summary>Rewrites the whole save file: the settings and every slot.</summary>
+    public void saveGameProgress()
+    {
+        var storage = DataManager.getData(DataManager.localStorageDataName) as StorageData
+            ?? throw new InvalidOperationException("存档对象没有注册：" + DataManager.localStorageDataName);
+        storage.save();
+    }
+
+    private void takeSlots(GameData content)
+    {
+        var slots = content.gamePros;
+        if (slots is null)
+        {
+            slots = [];
+            content.gamePros = slots;
+        }
+        // A file that declared fewer slots still gets all eight: screens and sessions address 0 to 7.
+        if (slots.Count < slotCount)
+        {
+            if (slots.Count > 0) Log.Warning("存档里只有 " + slots.Count + " 个进度，补足为 " + slotCount + " 个空进度");
+            while (slots.Count < slotCount) slots.Add(null);
+        }
+        _gamePros = slots;
+    }
+
+    // ----- island layouts -----
+
+    /// <summary>The edited library replaces the shipped one as a whole when it parses.</summary>
+    private static MapDatas loadMapDatas()
+    {
+        var folder = Path.Combine(Application.PrivateStoragePath, "tmp");
+        Directory.CreateDirectory(folder);
+        var edited = Path.Combine(Application.PrivateStoragePath, editedMapDatasPath);
+        if (File.Exists(edited))
+        {
+            var bytes = File.ReadAllBytes(edited);
+            if (bytes.Length > 0)
+            {
+                try
+                {
+                    var library = ProtoParse.Parse<MapDatas>(bytes);
+                    dropMisshapenLayouts(library, edited);
+                    return library;
+                }
+                catch (ProtoParseException e)
+                {
+                    // The editor's work is the player's: moved aside rather than deleted, like a bad save file.
+                    Log.Warning("编辑过的地图数据无法解析，本次使用默认地图数据：" + edited + " " + e.Message);
+                    moveAside(edited);
+                }
+            }
+        }
+
+        var shipped = textAssetLoader(mapDatasAssetPath);
+        return shipped is { Length: > 0 } ? ProtoParse.Parse<MapDatas>(shipped) : new MapDatas();
+    }
+
+    private static void moveAside(string file)
+    {
+        var now = TimeZoneInfo.ConvertTime(Application.Clock.UtcNow, Application.Clock.LocalZone);
+        var stem = file + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stem;
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n;
+        try
+        {
+            File.Move(file, aside);
+            Log.Warning("原地图数据文件已保留为：" + aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("地图数据文件无法移开：" + file + " " + e.Message);
+        }
+    }
+
+    // The world and the editor read every one of the 200 × 200 cells; a layout of another shape would fail there.
+    private static void dropMisshapenLayouts(MapDatas library, string file)
+    {
+        var misshapen = library.Datas
+            .Where(e => e.Value.Mgts.Count != mapSize || e.Value.Mgts.Any(r => r.Value.Count != mapSize))
+            .Select(e => e.Key)
+            .ToList();
+        foreach (var id in misshapen)
+        {
+            Log.Warning("编辑过的地图 " + id + " 不是 " + mapSize + " × " + mapSize + " 的格子，不使用：" + file);
+            library.Datas.Remove(id);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Ostrivale.ContentBuilder;
+using Ostrivale.ContentBuilder.Build;
+
+namespace Ostrivale.Tests.Game.Session;
+
+/// <summary>The real content, built once into a temporary asset folder by the content builder's own code.</summary>
+public sealed class BuiltContent : IDisposable
+{
+    public BuiltContent()
+    {
+        ContentFolder = ContentPaths.FindContent(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("content/ not found above " + AppContext.BaseDirectory);
+        AssetFolder = Path.Combine(Path.GetTempPath(), "ostrivale-content-" + Guid.NewGuid().ToString("N"));
+        var log = new StringWriter();
+        var summary = ContentBuild.Run(ContentFolder, AssetFolder, log);
+        if (summary.Errors.Count > 0) throw new InvalidOperationException("content build failed:\n" + log);
+    }
+
+    public string ContentFolder { get; }
+
+    public string AssetFolder { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(AssetFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,111 @@
+using Engine;
+using GameLib;
+using GameLib.Data;
+using GameLogic.Data;
+using Google.Protobuf;
+
+namespace Ostrivale.Tests.Game.Session;
+
+/// <summary>
+/// A throw-away private storage and asset folder with the log captured, the registry and the
+/// progress store emptied. Puts back the application paths, the clock, the language, the loader
+/// hooks and the static managers when disposed.
+/// </summary>
+public sealed class SessionFolder : IDisposable
+{
+    private readonly string _oldStorage = Application.PrivateStoragePath;
+    private readonly string _oldAssets = Application.AssetFolderPath;
+    private readonly IClock _oldClock = Application.Clock;
+    private readonly EngineRandom _oldRandom = EngineRandom.Shared;
+    private readonly bool _oldConsole = Log.WriteToConsole;
+    private readonly string _oldLanguage = DataManager.langKey;
+    private readonly TextAssetLoader _oldLoader = PBData.textAssetLoader;
+    private readonly Action<PBData, GameData> _oldInstall = PBData.installLookups;
+    private readonly SkillEffectLauncher? _oldLauncher = GameConst.skillEffectLauncher;
+    private readonly Action<LogLevel, string> _sink;
+
+    public const string PbAssetFile = "gamelogic/res/config/pb.bytes";
+    public const string MapDatasAssetFile = "gamelogic/res/config/mapdatas.bytes";
+
+    public SessionFolder()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "ostrivale-session-" + Guid.NewGuid().ToString("N"));
+        Storage = Path.Combine(Root, "storage");
+        Assets = Path.Combine(Root, "assets");
+        Directory.CreateDirectory(Storage);
+        Directory.CreateDirectory(Assets);
+        Application.PrivateStoragePath = Storage;
+        Application.AssetFolderPath = Assets;
+        Application.Clock = new FixedClock(new DateTimeOffset(2024, 5, 17, 8, 30, 0, TimeSpan.Zero));
+        Log.WriteToConsole = false;
+        _sink = (level, line) => { lock (Lines) Lines.Add((level, line)); };
+        Log.AddSink(_sink);
+        EventCenter.clearup();
+        DataManager.clear();
+        GameGlobalData.resetForTests();
+        File.WriteAllText(Path.Combine(Assets, DataManager.defaultConfigName), "gameProVersion=1.0.0\npbPath=assets/" + PbAssetFile + "\n");
+    }
+
+    public string Root { get; }
+
+    public string Storage { get; }
+
+    public string Assets { get; }
+
+    public string SavePath => Path.Combine(Storage, "tmp", "tmp.qvd");
+
+    public string EditedMapDatasPath => Path.Combine(Storage, "tmp", "mapdatas.bytes");
+
+    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+
+    public void WriteAsset(string file, byte[] bytes)
+    {
+        var path = Path.Combine(Assets, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public void WriteConfigs(Configs configs) => WriteAsset(PbAssetFile, configs.ToByteArray());
+
+    public void WriteShippedMapDatas(MapDatas library) => WriteAsset(MapDatasAssetFile, library.ToByteArray());
+
+    public void WriteEditedMapDatas(byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(EditedMapDatasPath)!);
+        File.WriteAllBytes(EditedMapDatasPath, bytes);
+    }
+
+    public void WriteSave(byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
+        File.WriteAllBytes(SavePath, bytes);
+    }
+
+    /// <summary>The start-up order: the registry with the save file and the default configuration, then the configuration object.</summary>
+    public PBData Start()
+    {
+        DataManager.init();
+        var pb = new PBData();
+        DataManager.addData(pb);
+        return pb;
+    }
+
+    public void Dispose()
+    {
+        GameGlobalData.resetForTests();
+        DataManager.clear();
+        DataManager.langKey = _oldLanguage;
+        EventCenter.clearup();
+        PBData.textAssetLoader = _oldLoader;
+        PBData.installLookups = _oldInstall;
+        GameConst.skillEffectLauncher = _oldLauncher;
+        Log.RemoveSink(_sink);
+        Log.WriteToConsole = _oldConsole;
+        EngineRandom.Shared = _oldRandom;
+        Application.Clock = _oldClock;
+        Application.PrivateStoragePath = _oldStorage;
+        Application.AssetFolderPath = _oldAssets;
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
