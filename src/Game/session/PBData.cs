@@ -10,7 +10,7 @@ namespace GameLogic.Data;
 /// island-layout library, the language texts and the eight save slots, whose list is the very
 /// list the save file writes. Rows are handed out as parsed; nobody changes them.
 /// </summary>
-public class PBData : IBaseData
+public class PBData : IBaseData, IAudioConfig, IUIPathConfig
 {
     public const string name = "LoadPBData";
 
@@ -27,12 +27,6 @@ public class PBData : IBaseData
 
     /// <summary>Where the configuration and the shipped island library are read from.</summary>
     public static TextAssetLoader textAssetLoader = TextAssets.LoadFromAssetFolder;
-
-    /// <summary>
-    /// Hands this object to the audio manager (sound rows, the two volumes of the save file) and to
-    /// the screen manager (screen paths); runs during <see cref="init"/>.
-    /// </summary>
-    public static Action<PBData, GameData> installLookups = (_, _) => { };
 
     public Configs? configs;
 
@@ -62,11 +56,14 @@ public class PBData : IBaseData
         var bytes = textAssetLoader(pbPath) ?? throw new FileNotFoundException("游戏配置文件不存在：" + pbPath, pbPath);
         configs = ProtoParse.Parse<Configs>(bytes);
 
+        AudioManager.configs = this;
+        UIManager.UiPathsConfig = this;
+
         var storage = DataManager.getData(DataManager.localStorageDataName) as StorageData
             ?? throw new InvalidOperationException("存档对象没有注册：" + DataManager.localStorageDataName);
         _content = storage.BinEncoding as GameData
             ?? throw new InvalidOperationException("存档对象没有设置存档内容：" + DataManager.localStorageDataName);
-        installLookups(this, _content);
+        AudioManager.loadVolumes(_content.bgV, _content.soundV);
 
         takeSlots(_content);
         mapDatas = loadMapDatas();

@@ -182,17 +182,17 @@ public sealed class PBDataTests : IDisposable
     }
 
     [Fact]
-    public void Lookups_and_the_two_volumes_are_handed_over_during_init()
+    public void The_audio_and_screen_managers_take_their_rows_and_the_saved_volumes_from_it()
     {
         _folder.WriteSave(new GameData { bgV = 0.25f, soundV = 0.5f, gamePros = [] }.MarshalBinary());
-        PBData? installed = null;
-        (float bg, float sound) volumes = default;
-        PBData.installLookups = (pb, gd) => { installed = pb; volumes = (gd.bgV, gd.soundV); };
 
         var pb = _folder.Start();
 
-        Assert.Same(pb, installed);
-        Assert.Equal((0.25f, 0.5f), volumes);
+        Assert.Same(pb, AudioManager.configs);
+        Assert.Same(pb, UIManager.UiPathsConfig);
+        Assert.Equal("assets/ui/shopui.prefab", UIManager.GetUiPathConfig("shopui").Path);
+        Assert.Equal((0.25f, 0.5f), (AudioManager.musicVolume, AudioManager.soundVolume));
+        Assert.Throws<KeyNotFoundException>(() => UIManager.GetUiPathConfig("nosuchui"));
     }
 
     [Fact]

@@ -20,7 +20,10 @@ public sealed class SessionFolder : IDisposable
     private readonly bool _oldConsole = Log.WriteToConsole;
     private readonly string _oldLanguage = DataManager.langKey;
     private readonly TextAssetLoader _oldLoader = PBData.textAssetLoader;
-    private readonly Action<PBData, GameData> _oldInstall = PBData.installLookups;
+    private readonly IAudioConfig? _oldAudioConfig = AudioManager.configs;
+    private readonly IUIPathConfig? _oldUiPaths = UIManager.UiPathsConfig;
+    private readonly (float, float, bool, bool) _oldVolumes =
+        (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound);
     private readonly SkillEffectLauncher? _oldLauncher = GameConst.skillEffectLauncher;
     private readonly Action<LogLevel, string> _sink;
 
@@ -97,7 +100,9 @@ public sealed class SessionFolder : IDisposable
         DataManager.langKey = _oldLanguage;
         EventCenter.clearup();
         PBData.textAssetLoader = _oldLoader;
-        PBData.installLookups = _oldInstall;
+        AudioManager.configs = _oldAudioConfig;
+        UIManager.UiPathsConfig = _oldUiPaths;
+        (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound) = _oldVolumes;
         GameConst.skillEffectLauncher = _oldLauncher;
         Log.RemoveSink(_sink);
         Log.WriteToConsole = _oldConsole;
