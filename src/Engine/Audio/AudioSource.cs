@@ -81,7 +81,8 @@ public sealed class AudioSource : Component
     public void Play()
     {
         var clip = _clip;
-        if (clip is null || !clip.IsAlive || !IsAlive) return;
+        // An inactive source stays silent, as its disable callback would have stopped it.
+        if (clip is null || !clip.IsAlive || !IsActiveAndEnabled) return;
         if (!clip.LoadAudioData()) return;
         Voice().Play(clip, Settings);
     }

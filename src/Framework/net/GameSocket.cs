@@ -51,10 +51,10 @@ public sealed class GameSocket : IDisposable
             _port = port;
             var address = Array.Find(Dns.GetHostAddresses(host), a => a.AddressFamily == AddressFamily.InterNetwork)
                 ?? throw new SocketException((int)SocketError.HostNotFound);
+            var endPoint = new IPEndPoint(address, port);
             var sock = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             // A socket still connecting is dropped, not closed: its completion sees it is no longer current.
             lock (_lock) _client = sock;
-            var endPoint = new IPEndPoint(address, port);
             _ = System.Threading.Tasks.Task.Run(() => ConnectAsync(sock, endPoint));
         }
         catch (Exception e) when (e is SocketException or ArgumentException)

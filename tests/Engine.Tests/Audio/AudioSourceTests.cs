@@ -180,4 +180,17 @@ public sealed class AudioSourceTests : IDisposable
         source.Clip = Clip(1);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_source_on_an_inactive_object_does_not_start()
+    {
+        var obj = new SceneObject("s");
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = Clip(1);
+        obj.SetActive(false);
+
+        source.Play();
+
+        Assert.False(source.IsPlaying);
+    }
 }
