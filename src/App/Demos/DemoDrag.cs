@@ -21,6 +21,8 @@ public sealed class DemoDragChip : Component, IBeginDragHandler, IDragHandler, I
         _grab = rt.ParentRect!.ScreenToLocal(e.Position) - rt.AnchoredPosition;
         Dropped = false;
         Transform.SetAsLastSibling();
+        // The chip follows the pointer; it must let the pointer through to find the slot beneath.
+        (GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>()).BlocksRaycasts = false;
         Report?.Invoke("开始拖动 begin drag");
     }
 
@@ -32,6 +34,7 @@ public sealed class DemoDragChip : Component, IBeginDragHandler, IDragHandler, I
 
     public void OnEndDrag(PointerEventData e)
     {
+        GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         if (!Dropped) RectTransform.Of(SceneObject).TweenAnchorPos(_home, 0.3f).SetEase(Ease.OutBack);
         Report?.Invoke(Dropped ? "放下 dropped" : "拖动结束 end drag");
     }

@@ -327,6 +327,7 @@ public static class UiDemo
             if (What.Contains("dropdown")) SceneObject.Find("Brush Dropdown")?.GetComponent<Dropdown>()?.Show();
             if (What.Contains("dialog")) OpenDialog();
             if (What.Contains("toast")) Status("点击 建造 Build");
+            if (What.Contains("input")) SceneObject.Find("InputField")?.GetComponent<InputField>()?.ActivateInputField();
         }
     }
 }

@@ -45,7 +45,7 @@ public static class UIStyle
 
     // Palette.
     public static readonly Color Backdrop = Hex("#080C12", 0.55f);
-    public static readonly Color PanelFill = Hex("#1A2430", 0.96f);
+    public static readonly Color PanelFill = Hex("#1A2430");
     public static readonly Color PanelBorder = Hex("#3A4D63");
     public static readonly Color InsetFill = Hex("#111922");
     public static readonly Color SurfaceFill = Hex("#243344");

@@ -22,6 +22,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private KeyCode _repeatKey = KeyCode.None;
     private double _repeatAt;
     private Image? _caretImage;
+    private Color? _restBorder;
 
     public UISignal<string> OnValueChanged { get; } = new();
 
@@ -250,6 +251,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         label.Text = DisplayText;
         if (Placeholder is { SceneObject: not null } ph && ph.IsAlive) ph.Enabled = _text.Length == 0 && !IsFocused;
         EnsureCaret(label);
+        if (TargetGraphic is Image plate && plate.SceneObject is not null)
+        {
+            // A focused field wears a ring in the caret's colour.
+            _restBorder ??= plate.BorderColor;
+            plate.BorderColor = IsFocused ? CaretColor : _restBorder.Value;
+        }
 
         // Keep the caret in view by sliding the text inside its clipped area.
         var area = label.RectTransform.ParentRect;
