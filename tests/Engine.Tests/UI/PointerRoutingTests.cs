@@ -204,3 +204,30 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
     }
 }
+
+public sealed class ScenePickingTests
+{
+    [Fact]
+    public void Without_an_interface_graphic_under_it_the_pointer_reaches_scene_colliders()
+    {
+        using var ui = new UiFixture();
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var box = new SceneObject("Box");
+        box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var rec = box.AddComponent<EventRecorder>();
+        ui.Step();
+
+        ui.Click(new Vector2(640, 360));
+        Assert.Equal(new[] { "enter", "down", "init", "up", "click" }, rec.Events);
+        Assert.NotNull(EventSystem.Pointer.WorldHit);
+
+        // A panel over the same spot takes the click instead.
+        rec.Events.Clear();
+        var panel = UIFactory.Panel(ui.Root);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+        ui.Step();
+        ui.Click(new Vector2(640, 360));
+        Assert.Equal(new[] { "exit" }, rec.Events);
+    }
+}
