@@ -28,13 +28,30 @@ internal static class InputMapper
         return list.ToArray();
     }
 
+    private static readonly MouseButton[] s_buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly bool[] s_releaseNext = new bool[3];
+
     public static void Fill(InputFeed feed)
     {
         var h = Rl.GetScreenHeight();
         feed.MousePosition = Convert.ScreenToEngine(Rl.GetMousePosition(), h);
-        feed.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
-        feed.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
-        feed.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+        for (var b = 0; b < 3; b++)
+        {
+            var held = Rl.IsMouseButtonDown(s_buttons[b]);
+            if (s_releaseNext[b])
+            {
+                s_releaseNext[b] = false;
+                held = held && !Rl.IsMouseButtonReleased(s_buttons[b]);
+            }
+            else if (!held && Rl.IsMouseButtonPressed(s_buttons[b]))
+            {
+                // A press and release inside one frame (a touchpad tap) is held for one frame,
+                // so the engine still sees a down and an up.
+                held = true;
+                s_releaseNext[b] = true;
+            }
+            feed.MouseButtons[b] = held;
+        }
         feed.Wheel += Rl.GetMouseWheelMove();
         feed.KeysHeld.Clear();
         foreach (var (key, rl) in s_keys)
