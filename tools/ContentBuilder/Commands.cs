@@ -1,3 +1,5 @@
+using Engine;
+using Ostrivale.ContentBuilder.Archives;
 using Ostrivale.ContentBuilder.Build;
 using Ostrivale.ContentBuilder.Lint;
 
@@ -5,8 +7,14 @@ namespace Ostrivale.ContentBuilder;
 
 public static class Commands
 {
-    public static int Build(string content, string output, TextWriter log) =>
-        ContentBuild.Run(content, output, log).Errors.Count > 0 ? 1 : 0;
+    public static int Build(string content, string output, TextWriter log)
+    {
+        var failed = ContentBuild.Run(content, output, log).Errors.Count > 0;
+        // Sounds go here, once synthesised into the asset folder: everything written before this line is packed.
+        // Packing comes last: the archives and their file list are made from the asset folder as it now stands.
+        failed |= ArchivePacker.Run(output, Application.PlatformName, log).Errors.Count > 0;
+        return failed ? 1 : 0;
+    }
 
     public static int Lint(string content, TextWriter log)
     {
