@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
 
     public bool InputDemo { get; private set; }
 
+    /// <summary>The island shown by the island preview, or null.</summary>
+    public int? IslandDemo { get; private set; }
+
     public static string Usage => """
         Usage: Ostrivale [options]
           --headless          run without a window
@@ -33,6 +36,7 @@ public sealed class CommandLineOptions
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
+          --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms
           --help              this text
         """;
 
@@ -65,6 +69,7 @@ public sealed class CommandLineOptions
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--input-demo": o.InputDemo = true; break;
+                case "--island-demo": o.IslandDemo = IntValue(); break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }

@@ -32,6 +32,7 @@ public static class Program
         if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
         if (options.InputDemo) return RunInputDemo(options);
         if (options.UiDemo) return RunUiDemo(options);
+        if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId);
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -68,5 +69,20 @@ public static class Program
         if (options.Headless) return Demos.InputDemo.RunHeadless();
         using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
         return host.Run(_ => Demos.InputDemo.Build());
+    }
+
+    private static int RunIslandDemo(CommandLineOptions options, int islandId)
+    {
+        try
+        {
+            if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId);
+            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
+            return host.Run(_ => Demos.IslandDemo.Build(islandId));
+        }
+        catch (Exception e) when (e is ArgumentException or FileNotFoundException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 66;
+        }
     }
 }

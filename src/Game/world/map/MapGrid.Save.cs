@@ -60,7 +60,7 @@ public sealed partial class MapGrid
         info ??= newWorldRecord();
         mapInitId = info.MapInitId == 0 ? 1000 : info.MapInitId;
 
-        createIsland();
+        createIsland(info);
 
         for (var x = 0; x < info.Grid.Count && x < gridWidth; x++)
         {
@@ -154,8 +154,29 @@ public sealed partial class MapGrid
         return info;
     }
 
-    /// <summary>The island's scene model for <see cref="mapInitId"/>; made from its layout.</summary>
-    private void createIsland()
+    /// <summary>
+    /// The island's scene model for <see cref="mapInitId"/>, made from its layout; a world whose
+    /// layout is no longer in the library gets its model from its own saved cells.
+    /// </summary>
+    private void createIsland(MapInfoData info)
     {
+        if (island != null) SceneObject.Destroy(island);
+        MapData layout;
+        try
+        {
+            layout = session.getMapData(mapInitId);
+        }
+        catch (KeyNotFoundException)
+        {
+            Log.Warning("没有岛屿布局:" + mapInitId + "，用存档的格子生成岛屿");
+            layout = new MapData { Id = mapInitId };
+            foreach (var g in info.Grid)
+            {
+                var column = new MapGridTypeData();
+                column.Value.AddRange(g.Value);
+                layout.Mgts.Add(column);
+            }
+        }
+        island = IslandModelBuilder.Build(layout, this);
     }
 }

@@ -82,6 +82,9 @@ public sealed partial class MapGrid
 
     public int _animalCounter;
 
+    /// <summary>The island's scene model, made when the world is restored.</summary>
+    public SceneObject? island;
+
     public MapGrid()
     {
         _mapGridWaves = new MapGridWaves(this);
@@ -238,5 +241,7 @@ public sealed partial class MapGrid
         grids.Clear();
         _astartNodes.Clear();
         _mgToNavMesh.destroy();
+        if (island != null) SceneObject.Destroy(island);
+        island = null;
     }
 }

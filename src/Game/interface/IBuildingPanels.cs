@@ -1,0 +1,12 @@
+namespace GameLogic.Control;
+
+/// <summary>
+/// Opens the panel of a tapped building. The screens provide it: a finished building's panel comes
+/// from the building-screen table and is handed the building; a site opens the materials panel.
+/// </summary>
+public interface IBuildingPanels
+{
+    void openBuildingPanel(BuildingInstance building);
+
+    void openBuildingNeedResPanel(BuildingInstance building);
+}
