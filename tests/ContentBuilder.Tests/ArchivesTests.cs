@@ -162,6 +162,9 @@ public sealed class ArchivesTests : IDisposable
             Assert.Equal(File.ReadAllBytes(Path.Combine(content.Out, ContentPaths.PbOutput)), tables.bytes);
             Assert.NotEmpty(Configs.Parser.ParseFrom(tables.bytes).BuildingConfigs);
             Assert.NotNull(AssetBundleLoader.manifest);
+            // Sounds are synthesised before packing, so the sound table's files are in an archive too.
+            var clip = AssetBundleLoader.loadAudioClip("assets/gamelogic/res/audio/buy.wav", new SceneObject("AudioRoot"));
+            Assert.True(clip!.Length > 0);
         }
         finally
         {

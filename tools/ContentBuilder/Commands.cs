@@ -2,6 +2,7 @@ using Engine;
 using Ostrivale.ContentBuilder.Archives;
 using Ostrivale.ContentBuilder.Build;
 using Ostrivale.ContentBuilder.Lint;
+using Ostrivale.ContentBuilder.Sounds;
 
 namespace Ostrivale.ContentBuilder;
 
@@ -10,7 +11,10 @@ public static class Commands
     public static int Build(string content, string output, TextWriter log)
     {
         var failed = ContentBuild.Run(content, output, log).Errors.Count > 0;
-        // Sounds go here, once synthesised into the asset folder: everything written before this line is packed.
+        var sounds = SoundSynth.WriteAll(content, output);
+        foreach (var path in sounds.Written) log.WriteLine($"built {path}");
+        foreach (var e in sounds.Errors) log.WriteLine("error: " + e);
+        failed |= sounds.Errors.Count > 0;
         // Packing comes last: the archives and their file list are made from the asset folder as it now stands.
         failed |= ArchivePacker.Run(output, Application.PlatformName, log).Errors.Count > 0;
         return failed ? 1 : 0;
