@@ -270,6 +270,23 @@ public sealed class AssetBundleUpdateTests : IDisposable
     }
 
     [Fact]
+    public void When_the_engine_request_fails_the_fallback_client_fetches_the_list()
+    {
+        Source();
+        Use("http");
+        _server!.FailNext = 1;
+
+        StartAndFinish();
+
+        Assert.Equal(2, _server.CountOf("remoteFileListConfig.bytes"));
+        Assert.Equal(AssetBundleUpdate.userAgent, _server.UserAgents.ElementAt(1));
+        Assert.Contains(_f.Infos, l => l.StartsWith("DownLoadStringCompleted:", StringComparison.Ordinal));
+        Assert.Contains(_f.Errors, e => e.Contains("503"));
+        Assert.Equal([5], _starts);
+        Assert.Equal([1], _pauses);
+    }
+
+    [Fact]
     public void A_missing_local_source_is_retried_with_pauses_not_given_up()
     {
         AssetBundleConst.cdnPath = Path.Combine(_f.Root, "nothing-here");

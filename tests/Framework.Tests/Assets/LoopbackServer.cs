@@ -31,6 +31,12 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>Replaces the bytes served for a path (return null to serve them as they are); the int counts earlier requests of that path.</summary>
     public Func<string, int, byte[], byte[]?>? Tamper { get; set; }
 
+    /// <summary>"User-Agent" of every request, in order.</summary>
+    public ConcurrentQueue<string> UserAgents { get; } = new();
+
+    /// <summary>How many of the next requests are answered 503 (the server is overloaded).</summary>
+    public int FailNext;
+
     public int CountOf(string path) => Requests.Count(p => p == path);
 
     public void Start()
@@ -81,6 +87,13 @@ public sealed class LoopbackServer : IDisposable
         var path = Uri.UnescapeDataString(ctx.Request.Url!.AbsolutePath.TrimStart('/'));
         var earlier = CountOf(path);
         Requests.Enqueue(path);
+        UserAgents.Enqueue(ctx.Request.UserAgent ?? "");
+        if (Interlocked.Decrement(ref FailNext) >= 0)
+        {
+            ctx.Response.StatusCode = 503;
+            ctx.Response.Close();
+            return;
+        }
         var file = Path.GetFullPath(Path.Combine(_root, path));
         if (!file.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
         {
