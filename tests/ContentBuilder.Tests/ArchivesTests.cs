@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Engine;
 using GameLib;
@@ -123,8 +125,10 @@ public sealed class ArchivesTests : IDisposable
         Assert.Equal(["image"], ArchiveStore.Open("Linux/ui.ab").Dependencies);
     }
 
-    [Fact]
-    public void The_built_asset_folder_is_a_content_source_the_game_updates_from_and_loads()
+    [Theory]
+    [InlineData("local")]
+    [InlineData("http")]
+    public void The_built_asset_folder_is_a_content_source_the_game_updates_from_and_loads(string source)
     {
         using var content = TestContent.CopyOfRepo();
         Assert.Equal(0, Commands.Build(content.Content, content.Out, TextWriter.Null));
@@ -137,6 +141,7 @@ public sealed class ArchivesTests : IDisposable
         Log.WriteToConsole = false;
         Log.AddSink(sink);
         var host = new HeadlessHost(0.1f);
+        using var server = source == "http" ? new FolderServer(content.Out) : null;
         try
         {
             Application.PrivateStoragePath = storage;
@@ -144,7 +149,7 @@ public sealed class ArchivesTests : IDisposable
             Application.PlatformName = Platform;
             Loom.ResetForTests();
             AssetBundleLoader.ResetForTests();
-            AssetBundleConst.cdnPath = AssetBundleConst.resolveContentPath("local");
+            AssetBundleConst.cdnPath = server?.BaseUrl ?? AssetBundleConst.resolveContentPath("local");
             var done = 0;
             AssetBundleUpdate.updateComplete = () => done++;
 
@@ -176,6 +181,46 @@ public sealed class ArchivesTests : IDisposable
             Log.WriteToConsole = oldConsole;
             Application.AssetFolderPath = oldAssets;
             Application.PlatformName = oldPlatform;
+        }
+    }
+
+    /// <summary>The asset folder served over HTTP on 127.0.0.1, as a content server would.</summary>
+    private sealed class FolderServer : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+        private readonly System.Threading.Tasks.Task _loop;
+
+        public FolderServer(string root)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            BaseUrl = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
+            probe.Stop();
+            _listener.Prefixes.Add(BaseUrl + "/");
+            _listener.Start();
+            _loop = System.Threading.Tasks.Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                    var file = Path.Combine(root, Uri.UnescapeDataString(ctx.Request.Url!.AbsolutePath.TrimStart('/')));
+                    var found = File.Exists(file);
+                    ctx.Response.StatusCode = found ? 200 : 404;
+                    if (found) ctx.Response.OutputStream.Write(File.ReadAllBytes(file));
+                    ctx.Response.Close();
+                }
+            });
+        }
+
+        public string BaseUrl { get; }
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _listener.Close();
+            _loop.Wait(TimeSpan.FromSeconds(5));
         }
     }
 }

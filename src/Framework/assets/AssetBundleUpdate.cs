@@ -85,6 +85,9 @@ public static class AssetBundleUpdate
             }
             dropRefused(localConfig, localPath);
         }
+        // The fallback client's completion reaches the main thread through the queue, whose host
+        // object must be made here, on the main thread, not by the pool thread that first needs it.
+        Loom.Initialize();
         ThreadManager.current.runThread(getRemoteConfig(generation, 0f));
     }
 
