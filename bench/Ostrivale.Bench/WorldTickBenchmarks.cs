@@ -1,0 +1,125 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using Engine;
+using GameLib.Data;
+using GameLogic;
+using GameLogic.Data;
+
+namespace Ostrivale.Bench;
+
+/// <summary>
+/// One world tick on island 1000 restored as a new world, with 400 idle entities spread over the
+/// lists (buildings, workers, deer, soldiers, enemies). Op/s is ticks per second. Reads the island
+/// library the App build writes, so build the solution first.
+/// </summary>
+[Config(typeof(TickConfig))]
+[MemoryDiagnoser]
+public class WorldTickBenchmarks
+{
+    private HeadlessHost? _host;
+    private MapGrid? _map;
+
+    private sealed class TickConfig : ManualConfig
+    {
+        public TickConfig() => AddColumn(StatisticColumn.OperationsPerSecond);
+    }
+
+    private sealed class BenchSession : IWorldSession
+    {
+        private readonly MapDatas _layouts;
+
+        public BenchSession(MapDatas layouts) => _layouts = layouts;
+
+        public long ServerTime => 1_700_000_000;
+
+        public int mapInitId => 1000;
+
+        public MapGrid? mapGrid { get; set; }
+
+        public long GetStatusTime(BuffType kind) => 0;
+
+        public bool hasResNum(MapResType kind, int n) => false;
+
+        public void addResNum(MapResType kind, int n) { }
+
+        public void subtractResNum(MapResType kind, int n) { }
+
+        public MapData getMapData(int id) => _layouts.Datas[id];
+
+        public BuildingConfig getBuilding(int id) => new() { BuildingID = id, GridSizeX = 2, GridSizeY = 2 };
+
+        public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => null;
+
+        public T CreatePrefab<T>(string name, string path) where T : Component => (T)new SceneObject(name).AddComponent(typeof(T));
+    }
+
+    private static string IslandLibrary()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Ostrivale.sln"))) continue;
+            foreach (var config in new[] { "Release", "Debug" })
+            {
+                var p = Path.Combine(d.FullName, "src", "App", "bin", config, "net10.0", "assets", "gamelogic", "res", "config", "mapdatas.bytes");
+                if (File.Exists(p)) return p;
+            }
+            break;
+        }
+        throw new FileNotFoundException("mapdatas.bytes not found: build the solution first");
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.WriteToConsole = false;
+        _host = new HeadlessHost();
+        EngineRandom.Shared = new EngineRandom(400);
+        var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(IslandLibrary())));
+        WorldSession.Current = session;
+        var map = new MapGrid();
+        session.mapGrid = map;
+        map.readData(null);
+
+        var rects = map.getNavMesh().getRects();
+        Vector3 Spot(int i)
+        {
+            var r = rects[i * 7919 % rects.Count];
+            return new Vector3(r.xMin - 100 + 0.5f, 0, r.yMin - 100 + 0.5f);
+        }
+        var entities = new List<GameEntity>();
+        T Add<T>(int i) where T : GameEntity, new()
+        {
+            var e = new SceneObject(typeof(T).Name).AddComponent<T>();
+            e.Transform.Position = Spot(i);
+            entities.Add(e);
+            return e;
+        }
+        // 400 in all: the four workers and five deer of a new world plus these.
+        var n = 0;
+        for (var i = 0; i < 60; i++) map.addBuilding(Add<BuildingInstance>(n++));
+        for (var i = 0; i < 96; i++) map.persons.Add(Add<Person>(n++));
+        for (var i = 0; i < 45; i++) map.animals.Add(Add<Animal>(n++));
+        for (var i = 0; i < 95; i++) map.soldiers.Add(Add<Soldier>(n++));
+        for (var i = 0; i < 95; i++) map.AddEnemy(Add<Enemy>(n++));
+        var total = map.buildings.Count + map.persons.Count + map.animals.Count + map.soldiers.Count + map.enemies.Count;
+        if (total != 400) throw new InvalidOperationException($"{total} entities, not 400");
+        _host.Step(); // starts them: state handlers registered
+        foreach (var e in map.persons) e.SetIdel();
+        foreach (var e in map.animals) e.SetIdel();
+        foreach (var e in map.soldiers) e.SetIdel();
+        foreach (var e in map.enemies) e.SetIdel();
+        _map = map;
+    }
+
+    [Benchmark]
+    public void WorldTick() => _map!.OnFrameUpdate();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        WorldSession.Clear();
+        _host?.Dispose();
+    }
+}
