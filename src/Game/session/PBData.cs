@@ -25,8 +25,8 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
 
     public const int mapSize = 200;
 
-    /// <summary>Where the configuration and the shipped island library are read from.</summary>
-    public static TextAssetLoader textAssetLoader = TextAssets.LoadFromAssetFolder;
+    /// <summary>Where the configuration and the shipped island library are read from: the asset loader.</summary>
+    public static TextAssetLoader textAssetLoader = TextAssets.LoadFromArchives;
 
     public Configs? configs;
 

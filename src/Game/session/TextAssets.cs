@@ -1,18 +1,33 @@
 using Engine;
+using GameLib;
 
 namespace GameLogic.Data;
 
 /// <summary>Raw bytes of the text asset at an asset path ("assets/..."); null when there is no such asset.</summary>
 public delegate byte[]? TextAssetLoader(string assetPath);
 
-/// <summary>
-/// Text assets read straight from the shipped asset folder, where the content build puts the
-/// configuration and the island library. Paths stay inside that folder.
-/// </summary>
+/// <summary>Ways to read the configuration and the island library as raw bytes.</summary>
 public static class TextAssets
 {
     private const string AssetRoot = "assets/";
 
+    /// <summary>
+    /// Through the asset loader, from the archives the asset update keeps current. No holder: the
+    /// bytes are parsed at once, so the sweep may unload the archive afterwards.
+    /// </summary>
+    public static byte[]? LoadFromArchives(string assetPath)
+    {
+        try
+        {
+            return AssetBundleLoader.Load<TextAsset>(null, assetPath)?.bytes;
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Straight from the files of the shipped asset folder, as the content build writes them; paths stay inside it.</summary>
     public static byte[]? LoadFromAssetFolder(string assetPath)
     {
         var file = ResolveInAssetFolder(assetPath);

@@ -1,9 +1,14 @@
+using Engine;
 using Ostrivale.ContentBuilder;
+using Ostrivale.ContentBuilder.Archives;
 using Ostrivale.ContentBuilder.Build;
 
 namespace Ostrivale.Tests.Game.Session;
 
-/// <summary>The real content, built once into a temporary asset folder by the content builder's own code.</summary>
+/// <summary>
+/// The real content, built once into a temporary asset folder by the content builder's own code:
+/// the files, then the archives with their file list as the game downloads them.
+/// </summary>
 public sealed class BuiltContent : IDisposable
 {
     public BuiltContent()
@@ -14,6 +19,8 @@ public sealed class BuiltContent : IDisposable
         var log = new StringWriter();
         var summary = ContentBuild.Run(ContentFolder, AssetFolder, log);
         if (summary.Errors.Count > 0) throw new InvalidOperationException("content build failed:\n" + log);
+        var packed = ArchivePacker.Run(AssetFolder, Application.PlatformName, log);
+        if (packed.Errors.Count > 0) throw new InvalidOperationException("archive packing failed:\n" + log);
     }
 
     public string ContentFolder { get; }

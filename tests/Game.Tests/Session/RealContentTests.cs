@@ -146,6 +146,38 @@ public sealed class RealContentTests : IClassFixture<BuiltContent>, IDisposable
     }
 
     [Fact]
+    public void After_the_asset_update_the_tables_and_islands_load_from_the_archives()
+    {
+        // What the update leaves behind: every archive of the file list in private storage, and the loader's name maps.
+        var list = new AssetBundleConfig();
+        Assert.Equal(0, list.parse(File.ReadAllLines(Path.Combine(_content.AssetFolder, "remoteFileListConfig.bytes"))));
+        foreach (var info in list.datas.Values)
+        {
+            var target = Path.Combine(_folder.Storage, info.path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(_content.AssetFolder, info.path), target);
+        }
+        AssetBundleLoader.convertResPathToAssetBundlePath(list);
+        PBData.textAssetLoader = TextAssets.LoadFromArchives;
+
+        var pb = _folder.Start();
+
+        Assert.Equal(_pb.configs, pb.configs);
+        Assert.Equal(_pb.mapDatas, pb.mapDatas);
+        Assert.Equal(_pb.getLanguage("MaoCaoWu"), pb.getLanguage("MaoCaoWu"));
+    }
+
+    [Fact]
+    public void Through_the_archives_a_missing_shipped_library_is_an_empty_one()
+    {
+        PBData.textAssetLoader = path => path.EndsWith("mapdatas.bytes", StringComparison.Ordinal)
+            ? TextAssets.LoadFromArchives(path)
+            : TextAssets.LoadFromAssetFolder(path);
+
+        Assert.Empty(_folder.Start().mapDatas.Datas);
+    }
+
+    [Fact]
     public void The_sounds_the_session_plays_have_rows()
     {
         foreach (var key in new[] { "openUI", "closeUI", "upgrade", "buy", "gold1", "gold2", "liuxing", "leiji" })

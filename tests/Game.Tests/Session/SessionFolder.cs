@@ -46,6 +46,9 @@ public sealed class SessionFolder : IDisposable
         EventCenter.clearup();
         DataManager.clear();
         GameGlobalData.resetForTests();
+        AssetBundleLoader.ResetForTests();
+        // Fixtures are plain files of the asset folder; the archive route has its own test.
+        PBData.textAssetLoader = TextAssets.LoadFromAssetFolder;
         File.WriteAllText(Path.Combine(Assets, DataManager.defaultConfigName), "gameProVersion=1.0.0\npbPath=assets/" + PbAssetFile + "\n");
     }
 
@@ -100,6 +103,7 @@ public sealed class SessionFolder : IDisposable
         DataManager.langKey = _oldLanguage;
         EventCenter.clearup();
         PBData.textAssetLoader = _oldLoader;
+        AssetBundleLoader.ResetForTests();
         AudioManager.configs = _oldAudioConfig;
         UIManager.UiPathsConfig = _oldUiPaths;
         (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound) = _oldVolumes;
