@@ -32,7 +32,7 @@ public sealed class BuildStamp
     {
         Directory.CreateDirectory(outDir);
         var sorted = new BuildStamp { Outputs = new Dictionary<string, string>(Outputs.OrderBy(o => o.Key, StringComparer.Ordinal)) };
-        AtomicFile.Write(Path.Combine(outDir, FileName), Encoding.UTF8.GetBytes(JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+        Engine.FileStore.WriteAtomic(Path.Combine(outDir, FileName), Encoding.UTF8.GetBytes(JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }) + "\n"));
     }
 
     /// <summary>The builder's own identity: a changed builder may write different bytes from the same sources.</summary>

@@ -38,7 +38,7 @@ public static class ContentBuild
 
             try
             {
-                AtomicFile.Write(target, output.Make());
+                Engine.FileStore.WriteAtomic(target, output.Make());
                 next.Outputs[output.Path] = hash;
                 built++;
                 log.WriteLine($"built {output.Path}");
