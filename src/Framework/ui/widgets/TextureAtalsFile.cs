@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -23,12 +22,7 @@ public static class TextureAtalsFile
 
     private const int HeaderSize = 9;
 
-    /// <summary>Lets the archives read atlases; runs when the framework is loaded.</summary>
-    // Game code loads atlases straight through the asset loader, so the reader must be there before
-    // any start-up code could register it.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    /// <summary>Lets the archives read atlases.</summary>
     internal static void RegisterReader() => AssetReaders.Register(d => Read(d.Bytes, d.Name));
 
     /// <exception cref="InvalidDataException">The bytes are not an atlas, or a sprite lies outside its texture.</exception>
