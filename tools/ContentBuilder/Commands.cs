@@ -15,6 +15,10 @@ public static class Commands
         foreach (var path in sounds.Written) log.WriteLine($"built {path}");
         foreach (var e in sounds.Errors) log.WriteLine("error: " + e);
         failed |= sounds.Errors.Count > 0;
+        var icons = Icons.IconBuild.Run(content, output);
+        foreach (var path in icons.Written) log.WriteLine($"built {path}");
+        foreach (var e in icons.Errors) log.WriteLine("error: " + e);
+        failed |= icons.Errors.Count > 0;
         // Packing comes last: the archives and their file list are made from the asset folder as it now stands.
         failed |= ArchivePacker.Run(output, Application.PlatformName, log).Errors.Count > 0;
         return failed ? 1 : 0;

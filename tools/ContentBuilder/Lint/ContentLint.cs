@@ -15,6 +15,7 @@ public static class ContentLint
         new TableLint(tables, report).Run();
         new LanguageLint(tables, report).Run();
         new IslandLint(Path.Combine(contentDir, ContentPaths.IslandsFolder), tables, report).Run();
+        new IconLint(contentDir, tables, report).Run();
         return report;
     }
 

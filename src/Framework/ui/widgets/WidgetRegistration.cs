@@ -14,6 +14,7 @@ internal static class WidgetRegistration
     internal static void Register()
     {
         TextureAtalsFile.RegisterReader();
+        AtlasSprites.Install();
         ComponentRegistry.Register<UIList>();
         ComponentRegistry.Register<UIPage>();
         ComponentRegistry.Register<UIAnimation>();
