@@ -11,13 +11,6 @@ namespace Ostrivale.App.Demos;
 /// </summary>
 public static class UiDemo
 {
-    private static readonly string[] s_buildings =
-    {
-        "伐木场 Sawmill", "采石场 Quarry", "农场 Farm", "渔屋 Fishery", "猎人小屋 Hunter", "仓库 Warehouse",
-        "铁匠铺 Smithy", "陶窑 Kiln", "皮革坊 Tannery", "兵营 Barracks", "箭塔 Arrow tower", "码头 Pier",
-        "城门 City gate", "住宅 House", "道路 Road", "桥 Bridge", "炼钢厂 Steelworks", "家具坊 Carpenter",
-    };
-
     private static readonly string[] s_brushes =
     {
         "障碍 Obstacle", "空地 Space", "森林 Forest", "河流 River", "煤矿 Coal", "铁矿 Iron ore", "黏土 Clay", "铜矿 Copper ore",
@@ -217,7 +210,7 @@ public static class UiDemo
     private static void Lists(Transform p)
     {
         const float x0 = 612;
-        Heading(p, "建筑 Buildings", x0, -24, 300);
+        Heading(p, "建筑 Buildings · " + RecyclingListDemo.Rows, x0, -24, 300);
         var hint = UIFactory.Label(p, "滚轮或拖动 · wheel or drag", "Caption", TextAnchor.MiddleRight);
         hint.RectTransform.Place(new Vector2(0, 1), new Vector2(250, 36), new Vector2(x0 + 306, -24));
         var divider = UIFactory.Image(p, "Divider", UIStyle.PanelBorder);
@@ -225,28 +218,7 @@ public static class UiDemo
 
         var scroll = UIFactory.ScrollView(p, vertical: true, name: "Building List");
         scroll.Rt().Place(new Vector2(0, 1), new Vector2(556, 268), new Vector2(x0, -80));
-        UIFactory.StackContent(scroll, 6, 6);
-        var rnd = new EngineRandom(3);
-        for (var i = 0; i < s_buildings.Length; i++)
-        {
-            var name = s_buildings[i];
-            var row = UIFactory.Panel(scroll.Content!.Transform, "Row " + i, "Surface");
-            row.RectTransform.SizeDelta = new Vector2(0, 60);
-            var icon = UIFactory.Image(row.Transform, "Icon", Color.Lerp(UIStyle.Hex("#4CA66E"), UIStyle.Hex("#B07A45"), rnd.Range(0f, 1f)));
-            icon.CornerRadius = 8;
-            icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(10, 0));
-            var title = UIFactory.Label(row.Transform, name, "Body");
-            title.Bold = true;
-            title.RectTransform.Place(new Vector2(0, 1), new Vector2(300, 30), new Vector2(62, -4));
-            var wood = rnd.Range(5, 60);
-            var stone = rnd.Range(0, 20);
-            var enough = wood <= 40 && stone <= 12;
-            var cost = UIFactory.Label(row.Transform,
-                $"木材 {wood} · 石料 <color={(stone > 12 ? "#ff7a6b" : "#7CD992")}>{stone}</color>", "Caption");
-            cost.RectTransform.Place(new Vector2(0, 0), new Vector2(300, 26), new Vector2(62, 4));
-            var build = UIFactory.Button(row.Transform, "建造", enough ? "Primary" : "Secondary", () => Status("建造 " + name));
-            build.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(92, 38), new Vector2(-10, 0));
-        }
+        RecyclingListDemo.Fill(scroll, Status);
 
         var strip = UIFactory.ScrollView(p, vertical: false, name: "Tile Strip");
         strip.Rt().Place(new Vector2(0, 1), new Vector2(556, 126), new Vector2(x0, -360));
