@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace GameLogic.Screens;
+
+/// <summary>
+/// The building blocks every screen shares, in the house style of docs/ui-style.md: the full-screen
+/// layer, the modal backdrop, the centred window with its title and close cross, and the grow-in.
+/// </summary>
+public static class ScreenKit
+{
+    public const float CloseInset = 14;
+
+    public const float CloseSize = 40;
+
+    /// <summary>Makes the object a full-screen layer.</summary>
+    public static RectTransform Layer(SceneObject so)
+    {
+        var rt = RectTransform.Of(so);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>Dims what lies behind and takes every click that misses the window.</summary>
+    public static Image Backdrop(Transform layer)
+    {
+        var img = UIFactory.Panel(layer, "Backdrop", "Backdrop");
+        img.RectTransform.Stretch();
+        img.RaycastTarget = true;
+        return img;
+    }
+
+    public static Image Window(Transform layer, Vector2 size, string name = "Window")
+    {
+        var w = UIFactory.Panel(layer, name);
+        w.RectTransform.Place(new Vector2(0.5f, 0.5f), size);
+        return w;
+    }
+
+    /// <summary>The window's title, centred at its top, clear of the close cross.</summary>
+    public static Label Title(Transform window, string style = "Heading", float height = 56, float top = 18)
+    {
+        var l = UIFactory.Label(window, "", style, TextAnchor.MiddleCenter, "Title");
+        l.RectTransform.AnchorMin = new Vector2(0, 1);
+        l.RectTransform.AnchorMax = new Vector2(1, 1);
+        l.RectTransform.Pivot = new Vector2(0.5f, 1);
+        l.RectTransform.SizeDelta = new Vector2(-2 * (CloseInset + CloseSize + UIStyle.SpaceS), height);
+        l.RectTransform.AnchoredPosition = new Vector2(0, -top);
+        l.AutoShrink = true;
+        l.Wrap = false;
+        return l;
+    }
+
+    /// <summary>A ghost button with a cross, 14 in from the window's top-right corner.</summary>
+    public static Button CloseButton(Transform window, string name = "Close")
+    {
+        var so = UIFactory.Node(name, window);
+        var plate = so.AddComponent<Image>();
+        var b = so.AddComponent<Button>();
+        b.TargetGraphic = plate;
+        UIStyle.ApplyButton(b, "Ghost");
+        b.RectTransform.Place(new Vector2(1, 1), new Vector2(CloseSize, CloseSize), new Vector2(-CloseInset, -CloseInset));
+        var x = UIFactory.Image(so.Transform, "X", UIStyle.TextSecondary, ImageShape.Cross);
+        x.RectTransform.Stretch(11, 11, 11, 11);
+        x.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>A thin divider line across a window at <paramref name="y"/> from its top.</summary>
+    public static Image Divider(Transform window, float y, float margin = 32)
+    {
+        var d = UIFactory.Image(window, "Divider", UIStyle.PanelBorder);
+        d.RectTransform.AnchorMin = new Vector2(0, 1);
+        d.RectTransform.AnchorMax = new Vector2(1, 1);
+        d.RectTransform.Pivot = new Vector2(0.5f, 1);
+        d.RectTransform.SizeDelta = new Vector2(-2 * margin, 1);
+        d.RectTransform.AnchoredPosition = new Vector2(0, -y);
+        d.RaycastTarget = false;
+        return d;
+    }
+
+    /// <summary>The modal entrance: the window grows from 0.6 with a slight overshoot while the backdrop fades in.</summary>
+    public static void GrowIn(RectTransform window, Image? backdrop)
+    {
+        window.LocalScale = new Vector2(0.6f, 0.6f);
+        window.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
+        if (backdrop is null) return;
+        var a = backdrop.Color.A;
+        backdrop.Color = backdrop.Color.WithAlpha(0);
+        backdrop.TweenFade(a, 0.2f);
+    }
+
+    /// <summary>Label text of a button made by <see cref="UIFactory.Button"/>.</summary>
+    public static Label ButtonText(Button b) => b.SceneObject.GetComponentInChildren<Label>()!;
+}
