@@ -19,12 +19,27 @@ public sealed class CommandLineOptions
 
     public bool Help { get; private set; }
 
+    private bool _mapGiven;
+    private bool _ticksGiven;
+
     public bool UiDemo { get; private set; }
 
     public bool InputDemo { get; private set; }
 
     /// <summary>The island shown by the island preview, or null.</summary>
     public int? IslandDemo { get; private set; }
+
+    /// <summary>The save slot a session starts on right after start-up, or null for the title screen.</summary>
+    public int? Slot { get; private set; }
+
+    /// <summary>The island an empty slot starts from.</summary>
+    public int Map { get; private set; } = 1000;
+
+    /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: the logic ticks to run.</summary>
+    public int Ticks { get; private set; } = 300;
+
+    /// <summary>Slots of the save file: 0 to this minus 1.</summary>
+    public const int SlotCount = 8;
 
     public static string Usage => """
         Usage: Ostrivale [options]
@@ -37,6 +52,9 @@ public sealed class CommandLineOptions
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
           --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms
+          --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
+          --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
+          --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
           --help              this text
         """;
 
@@ -70,9 +88,18 @@ public sealed class CommandLineOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--input-demo": o.InputDemo = true; break;
                 case "--island-demo": o.IslandDemo = IntValue(); break;
+                case "--slot":
+                    var slot = IntValue();
+                    if (slot is < 0 or >= SlotCount) throw new ArgumentException($"--slot needs a slot from 0 to {SlotCount - 1}, not {slot}");
+                    o.Slot = slot;
+                    break;
+                case "--map": o.Map = IntValue(); o._mapGiven = true; break;
+                case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
+        if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
+        if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
         return o;
     }
 }

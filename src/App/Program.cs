@@ -1,8 +1,11 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Ui;
+using GameLogic;
+using GameLogic.Control;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
@@ -37,15 +40,62 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
+    /// <summary>Real seconds a headless start may take before it counts as stuck.</summary>
+    private const double StartupTimeoutSeconds = 60;
+
     private static int RunHeadless(CommandLineOptions options)
     {
         using var host = new HeadlessHost();
-        StartupScene.Build();
-        var ran = host.Run(options.Frames);
+        var main = StartupScene.BuildGame();
+        if (options.Slot is not { } slot)
+        {
+            var ran = host.Run(options.Frames);
+            host.RunQuit();
+            if (main.startupError is { } error) return Refuse(error, 78);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(GameControl.initComplete ? "open" : "not open")}"));
+            return 0;
+        }
+
+        // The archives arrive from the thread pool; frames run until the title screen is open.
+        var clock = Stopwatch.StartNew();
+        while (!GameControl.initComplete && host.Step())
+        {
+            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s", 70);
+            Thread.Sleep(1);
+        }
+        if (main.startupError is { } stopped) return Refuse(stopped, 78);
+        if (!GameControl.initComplete) return Refuse("the game quit during start-up", 70);
+
+        bool loaded;
+        try
+        {
+            loaded = GameControl.openSlot(slot, options.Map);
+        }
+        catch (ArgumentException e)
+        {
+            host.RunQuit();
+            return Refuse(e.Message, 66);
+        }
+
+        var firstTick = GameControl.tickCount;
+        var firstSave = GameControl.saveCount;
+        // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
+        var frames = 0L;
+        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && host.Step()) frames++;
+        var ticks = GameControl.tickCount - firstTick;
+        var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
+        var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components"));
-        return 0;
+            $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s"));
+        return onQuit == 1 ? 0 : 74;
+    }
+
+    private static int Refuse(string message, int code)
+    {
+        Console.Error.WriteLine(message);
+        return code;
     }
 
     private static int RunUiDemo(CommandLineOptions options)
@@ -58,10 +108,37 @@ public static class Program
         });
     }
 
+    /// <summary>
+    /// Frame of the game's screenshot: late enough for the asset update, the title screen and a
+    /// directly opened session, which take a dozen frames or so.
+    /// </summary>
+    private const int GameScreenshotFrame = 60;
+
     private static int RunWindow(CommandLineOptions options)
     {
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
-        return host.Run(_ => StartupScene.Build());
+        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font });
+        GameLogic.Main? main = null;
+        var code = host.Run(h =>
+        {
+            UiBackend.Install(h);
+            main = StartupScene.BuildGame();
+            if (options.Slot is { } slot) main.started = () => OpenSlot(slot, options.Map);
+        });
+        if (main?.startupError is { } error) return Refuse(error, 78);
+        return code;
+    }
+
+    // A slot the player cannot open leaves the title screen up, with the reason in the log.
+    private static void OpenSlot(int slot, int map)
+    {
+        try
+        {
+            GameControl.openSlot(slot, map);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error(e.Message);
+        }
     }
 
     private static int RunInputDemo(CommandLineOptions options)

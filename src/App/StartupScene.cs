@@ -1,11 +1,44 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using GameLogic;
 
 namespace Ostrivale.App;
 
-/// <summary>The scene the program opens with: main camera, sun, a small island vignette and the banner.</summary>
+/// <summary>
+/// The scene the game starts in: the main camera, the sun, the "Canvas" every screen is placed
+/// on, the progress bar of the asset update and the entry component. A small island vignette is
+/// kept for the demos.
+/// </summary>
 public static class StartupScene
 {
+    public static readonly Color SkyColor = new(0.55f, 0.74f, 0.9f);
+
+    /// <summary>The game's start-up scene; the entry component starts the game in its first frame.</summary>
+    public static Main BuildGame()
+    {
+        var camGo = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 45;
+        cam.FarClip = 900;
+        cam.ClearColor = SkyColor;
+        cam.Transform.Position = new Vector3(90, 50, 90);
+        cam.Transform.EulerAngles = new Vector3(30, 222, 0);
+
+        var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = new Vector3(52, 150, 0);
+        sun.Ambient = new Color(0.4f, 0.43f, 0.5f);
+        sun.Intensity = 0.9f;
+
+        UIFactory.Canvas("Canvas");
+        new SceneObject("Loading progress").AddComponent<LoadingProgress>();
+
+        var main = new SceneObject("Main").AddComponent<Main>();
+        main.isWatchFocus = true;
+        return main;
+    }
+
+    /// <summary>The island vignette the demos show behind their controls.</summary>
     public static Camera Build()
     {
         var camGo = new SceneObject("Main Camera") { Tag = Camera.MainTag };
@@ -46,7 +79,6 @@ public static class StartupScene
         smoke.EndColor = new Color(0.8f, 0.82f, 0.86f, 0f);
         smoke.Acceleration = new Vector3(0.3f, 0, 0.2f);
 
-        new SceneObject("Banner").AddComponent<StartupBanner>();
         return cam;
     }
 
