@@ -1,0 +1,144 @@
+using Engine;
+using Engine.UI;
+using GameLib;
+using GameLib.Data;
+using GameLogic.Control;
+using GameLogic.Data;
+using GameLogic.Platform;
+using GameLogic.Screens;
+using Ostrivale.Tests.Game.Session;
+
+namespace Ostrivale.Tests.Game.Interface;
+
+/// <summary>
+/// A headless game up to the title screen: private storage and the save file, a configuration
+/// object with every text the screens name (each text is "zh:" or "en:" and its key), the five
+/// island layouts, a canvas with the screen manager and the code-built screens, and the main-thread
+/// queue. Disposing puts back every manager the screens and the platform services touch.
+/// </summary>
+public sealed class ScreenRig : IDisposable
+{
+    public static readonly string[] ScreenKeys =
+        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI];
+
+    public static readonly string[] TextKeys =
+    [
+        "MainUI_label1", "MainUI_label2", "MainUI_label3", "MainUI_subtitle",
+        "GameRecordUI_label1", "GameRecordUI_label2", "GameRecordUI_label3", "GameRecordUI_delete",
+        "mapChooseUI_title", "mapChooseUI_label1",
+        "mapChooseUI_map1000", "mapChooseUI_map1001", "mapChooseUI_map1002", "mapChooseUI_map1003", "mapChooseUI_map1004",
+        "setui_lable1", "setui_lable2", "setui_lable3", "setui_lable4", "setui_link1", "setui_link2", "setui_link3",
+        "messageBoxTitle", "messageBoxBtn",
+        "adsui_lable1", "adsui_lable2", "adsui_lable3", "adsui_lable4", "adsui_lable5", "adsui_lable6", "adsui_lable7",
+    ];
+
+    private readonly Action<string> _oldUrlOpener = PlatformUtil.urlOpener;
+
+    public ScreenRig(Action<Configs>? configure = null)
+    {
+        PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
+        Folder = new SessionFolder();
+        GameControl.ResetForTests();
+        Host = new HeadlessHost();
+        Loom.ResetForTests();
+        Loom.Initialize();
+        MainThread = Environment.CurrentManagedThreadId;
+
+        var configs = Fixtures.SmallConfigs();
+        foreach (var key in TextKeys) configs.LanguageConfigs.Add(key, Text(key));
+        foreach (var code in Fixtures.LanguageCodes) configs.LanguageConfigs.Add("setui_lang_" + code, Text("setui_lang_" + code));
+        foreach (var key in ScreenKeys) configs.UIPathConfigs.Add(key, new UIPathConfig { Key = key, Path = UIScreens.templatePath(key) });
+        configs.PayInfoConfigs.Add(11, new PayInfoConfig { Id = 11, ProducId = "kestrune_80", Diamond = 80 });
+        configs.PayInfoConfigs.Add(12, new PayInfoConfig { Id = 12, ProducId = "kestrune_10", Diamond = 100 });
+        // Same product again: the first row in table order is the one that counts.
+        configs.PayInfoConfigs.Add(13, new PayInfoConfig { Id = 13, ProducId = "kestrune_80", Diamond = 999 });
+        configs.PayInfoConfigs.Add(14, new PayInfoConfig { Id = 14, ProducId = "Video_Rewards_10", Diamond = 10 });
+        configure?.Invoke(configs);
+        Folder.WriteConfigs(configs);
+        var islands = new MapDatas();
+        foreach (var id in new[] { 1000, 1001, 1002, 1003, 1004 }) islands.Datas.Add(id, Fixtures.Layout(id));
+        Folder.WriteShippedMapDatas(islands);
+        File.AppendAllText(Path.Combine(Folder.Assets, DataManager.defaultConfigName), "InAppPurchase=true\n");
+        Pb = Folder.Start();
+
+        UIManager.reset();
+        UIFactory.Canvas();
+        UIManager.init();
+        UIScreens.registerAll();
+        EventCenter.addListener(UIEvent.LanguageChangeEvent, record);
+        EventCenter.addListener(GameLogicEventConst.googleAdsRewardEvent, record);
+        EventCenter.addListener(GameLogicEventConst.diamond_change, record);
+        EventCenter.addListener(GameLogicEventConst.readGameProgressComplete, record);
+    }
+
+    public SessionFolder Folder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public PBData Pb { get; }
+
+    public int MainThread { get; }
+
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Events seen: name, payload, the thread they were dispatched on, and the map a session started from.</summary>
+    public List<(string Name, object? Payload, int Thread, int MapInitId)> Events { get; } = new();
+
+    public static LanguageConfig Text(string key)
+    {
+        var row = Fixtures.CodeRow(key);
+        var format = key is "adsui_lable5" or "adsui_lable6" ? " {0}" : "";
+        row.ZHCN = "zh:" + key + format;
+        row.EN = "en:" + key + format;
+        return row;
+    }
+
+    public T Open<T>(string key) where T : Component =>
+        UIManager.openUI(key).GetComponent<T>() ?? throw new InvalidOperationException(key + " has no " + typeof(T).Name);
+
+    public T Screen<T>(string key) where T : Component =>
+        UIManager.getUI(key)?.GetComponent<T>() ?? throw new InvalidOperationException(key + " is not open");
+
+    public bool IsOpen(string key) => UIManager.getUI(key) is not null;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step();
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/>, for answers that come from other threads.</summary>
+    public void StepUntil(Func<bool> done, string what, int timeoutMs = 5000)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("waited for " + what);
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public List<string> Named(string name) =>
+        Events.Where(e => e.Name == name).Select(e => e.Payload as string ?? "").ToList();
+
+    private void record(string name, object? payload)
+    {
+        lock (Events) Events.Add((name, payload, Environment.CurrentManagedThreadId, GameControl.mapInitId));
+    }
+
+    public void Dispose()
+    {
+        FirebaseLog.isEnabled = false;
+        LocalStore.resetForTests();
+        JavaBridge.resetForTests();
+        MobileAds.resetForTests();
+        PlatformUtil.urlOpener = _oldUrlOpener;
+        UIManager.reset();
+        UIManager.root = null;
+        Tweens.KillAll();
+        GameControl.ResetForTests();
+        Host.Dispose();
+        Loom.ResetForTests();
+        Folder.Dispose();
+    }
+}
