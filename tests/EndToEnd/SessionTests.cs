@@ -1,0 +1,145 @@
+using GameLib.Data;
+using StbImageSharp;
+
+namespace Ostrivale.Tests.EndToEnd;
+
+/// <summary>Sessions started straight from the command line: headless ticks and saves, and the island in the window.</summary>
+public sealed class SessionTests
+{
+    private enum Kind { Other, Sea, Land, Forest }
+
+    // The same colour classes as the island preview's test.
+    private static Kind Classify(byte r, byte g, byte b)
+    {
+        if (b > 100 && b > r + 60 && b > g + 10) return Kind.Sea;
+        if (g > 120 && g > r + 35 && g > b + 60) return Kind.Land;
+        if (g is > 40 and <= 120 && g > r + 25 && g > b + 15) return Kind.Forest;
+        return Kind.Other;
+    }
+
+    private static GameData ReadSave(string dataDir)
+    {
+        var content = new GameData();
+        content.UnmarshalBinary(File.ReadAllBytes(Path.Combine(dataDir, "tmp", "tmp.qvd")));
+        return content;
+    }
+
+    [Fact]
+    public void Three_hundred_headless_ticks_save_twice_and_on_quit_and_the_next_run_loads_the_slot()
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            string[] args = ["--headless", "--slot", "0", "--map", "1000", "--ticks", "300", "--data-dir", dir.FullName];
+            var first = AppRunner.RunHeadless(args);
+            Assert.True(first.ExitCode == 0, first.Stderr);
+            Assert.Contains("slot 0, map 1000, new session, 300 ticks, 2 saves, 1 on quit, session time 10.0 s", first.Stdout);
+
+            var slot = ReadSave(dir.FullName).gamePros![0]!;
+            Assert.Equal("1.0.0", slot.Version);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", slot.SaveTime);
+            Assert.Equal(1000, slot.MapData.MapInitId);
+            Assert.Equal(200, slot.MapData.Grid.Count);
+            Assert.Equal(4, slot.MapData.Workers.Count);
+            Assert.Equal((90f, 50f, 90f, 45f), (slot.MapData.CameraData.X, slot.MapData.CameraData.Y, slot.MapData.CameraData.Z, slot.MapData.CameraData.Fov));
+            var workers = slot.MapData.Workers.Select(w => w.Uid).ToList();
+
+            // The island given now is not used: the saved world carries its own.
+            var second = AppRunner.RunHeadless(["--headless", "--slot", "0", "--map", "1003", "--ticks", "30", "--data-dir", dir.FullName]);
+            Assert.True(second.ExitCode == 0, second.Stderr);
+            Assert.Contains("slot 0, map 1000, saved session loaded, 30 ticks, 0 saves, 1 on quit", second.Stdout);
+            Assert.Equal(workers, ReadSave(dir.FullName).gamePros![0]!.MapData.Workers.Select(w => w.Uid));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--slot", "0", "--map", "4321" }, 66, "岛屿布局库里没有这个地图：4321")]
+    [InlineData(new[] { "--slot", "8" }, 64, "--slot needs a slot from 0 to 7")]
+    [InlineData(new[] { "--map", "1001" }, 64, "--map needs --slot")]
+    [InlineData(new[] { "--ticks", "5" }, 64, "--ticks needs --headless and --slot")]
+    public void A_session_that_cannot_start_is_refused_with_the_reason(string[] options, int exitCode, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var r = AppRunner.RunHeadless(["--headless", .. options, "--data-dir", dir.FullName]);
+            Assert.Equal(exitCode, r.ExitCode);
+            Assert.Contains(reason, r.Stderr);
+            Assert.False(File.Exists(Path.Combine(dir.FullName, "tmp", "tmp.qvd")));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_session_on_island_1000_shows_land_sea_and_forest_in_the_window()
+    {
+        var why = AppRunner.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "session1000.png");
+            var r = AppRunner.RunWindowed(["--slot", "0", "--map", "1000", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data")]);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            Assert.True(File.Exists(png), "no screenshot written\n" + r.Stderr);
+            Assert.Contains("gamecontrl.start", r.Stderr);
+
+            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            var counts = new Dictionary<Kind, int>();
+            var samples = 0;
+            for (var i = 0; i + 2 < img.Data.Length; i += 3 * 7)
+            {
+                var k = Classify(img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+                counts[k] = counts.GetValueOrDefault(k) + 1;
+                samples++;
+            }
+            string Share(Kind k) => $"{k} {100.0 * counts.GetValueOrDefault(k) / samples:0.0}%";
+            var summary = string.Join(", ", new[] { Kind.Sea, Kind.Land, Kind.Forest, Kind.Other }.Select(Share));
+            Assert.True(counts.GetValueOrDefault(Kind.Sea) > samples / 100, "too little sea: " + summary);
+            Assert.True(counts.GetValueOrDefault(Kind.Land) > samples / 10, "too little open land: " + summary);
+            Assert.True(counts.GetValueOrDefault(Kind.Forest) > samples / 20, "too little forest: " + summary);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void The_window_opens_the_title_screen_once_the_archives_are_current()
+    {
+        var why = AppRunner.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "title.png");
+            var r = AppRunner.RunWindowed(["--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data")]);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            var loaded = r.Stderr.IndexOf("资源加载完毕", StringComparison.Ordinal);
+            var init = r.Stderr.IndexOf("game init", StringComparison.Ordinal);
+            Assert.True(loaded > 0 && init > loaded, r.Stderr);
+            Assert.DoesNotContain("[E]", r.Stderr);
+
+            // The title menu's amber first button, over the darkened island picture.
+            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            var amber = 0;
+            for (var i = 0; i + 2 < img.Data.Length; i += 3)
+            {
+                if (img.Data[i] > 220 && img.Data[i + 1] is > 150 and < 200 && img.Data[i + 2] < 90) amber++;
+            }
+            Assert.True(amber > 500, $"no amber button drawn ({amber} pixels)");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
