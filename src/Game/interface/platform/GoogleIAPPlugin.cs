@@ -127,6 +127,8 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
         ledger.markCredited(purchase.purchaseToken);
         trySave();
         GameControl.AddDiamond(diamonds);
+        // The diamonds live in the slot; write it now rather than at the next auto-save.
+        GameControl.saveGameProgress();
     }
 
     private static Purchase? tryParse(string msg)

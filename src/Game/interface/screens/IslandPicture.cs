@@ -15,6 +15,9 @@ public static class IslandPicture
     private const int shallowReach = 7;
 
     private static readonly Color32 Deep = new(22, 64, 116);
+
+    /// <summary>The open sea beyond the shallows, to fill around a picture.</summary>
+    public static Color deepSea => Deep.ToColor();
     private static readonly Color32 Shallow = new(64, 160, 196);
     private static readonly Color32 Beach = new(226, 208, 150);
 
@@ -70,7 +73,8 @@ public static class IslandPicture
                 }
                 else if (code == 1 && nextToSea(codes, x, y)) c = Beach;
                 else c = Ground.GetValueOrDefault(code, Ground[1]);
-                tex.SetPixel(x, y, shade(c, x, y));
+                // The open sea stays even, so a picture blends into a plate of the same colour.
+                tex.SetPixel(x, y, code == 0 && shore[x, y] > shallowReach ? c : shade(c, x, y));
             }
         }
         tex.Apply();

@@ -68,24 +68,22 @@ public sealed class MainUI : UIView
     {
         var root = Transform;
         ScreenKit.Layer(SceneObject);
-        var sea = UIFactory.Image(root, "Sea", UIStyle.Hex("#16406F"));
+        var sea = UIFactory.Image(root, "Sea", IslandPicture.deepSea);
         sea.RectTransform.Stretch();
         sea.RaycastTarget = true;
         islandBackdrop(root);
 
-        // Darker towards the left, where the menu stands.
-        var veil = UIFactory.Image(root, "Veil", UIStyle.Hex("#080C12", 0.25f));
-        veil.RectTransform.Stretch();
-        veil.RaycastTarget = false;
-        for (var i = 0; i < 6; i++)
-        {
-            var band = UIFactory.Image(root, "Shade" + i, UIStyle.Hex("#080C12", 0.14f));
-            band.RaycastTarget = false;
-            band.RectTransform.AnchorMin = Vector2.Zero;
-            band.RectTransform.AnchorMax = new Vector2(0, 1);
-            band.RectTransform.Pivot = new Vector2(0, 0.5f);
-            band.RectTransform.SizeDelta = new Vector2(360 + i * 60, 0);
-        }
+        // The menu stands on the dark side of a soft fade; the top and bottom darken a little too.
+        var fade = ScreenKit.Gradient(root, "Fade", UIStyle.Hex("#080C12", 0.9f), UIStyle.Hex("#080C12", 0f));
+        fade.RectTransform.AnchorMin = Vector2.Zero;
+        fade.RectTransform.AnchorMax = new Vector2(0, 1);
+        fade.RectTransform.Pivot = new Vector2(0, 0.5f);
+        fade.RectTransform.SizeDelta = new Vector2(820, 0);
+        var bottom = ScreenKit.Gradient(root, "Bottom", UIStyle.Hex("#080C12", 0.55f), UIStyle.Hex("#080C12", 0f), horizontal: false);
+        bottom.RectTransform.AnchorMin = Vector2.Zero;
+        bottom.RectTransform.AnchorMax = new Vector2(1, 0);
+        bottom.RectTransform.Pivot = new Vector2(0.5f, 0);
+        bottom.RectTransform.SizeDelta = new Vector2(0, 200);
 
         var column = UIFactory.Node("Menu", root);
         var crt = RectTransform.Of(column);
@@ -93,12 +91,12 @@ public sealed class MainUI : UIView
         crt.AnchorMax = new Vector2(0, 1);
         crt.Pivot = new Vector2(0, 0.5f);
         crt.SizeDelta = new Vector2(440, 0);
-        crt.AnchoredPosition = new Vector2(88, 0);
         var c = column.Transform;
 
         var title = UIFactory.Label(c, gameTitle, "Title", TextAnchor.MiddleLeft, "GameTitle");
         title.FontSize = 76;
         title.Wrap = false;
+        title.ShadowOffset = new Vector2(2, -3);
         title.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(440, 96), new Vector2(0, 176));
         var rule = UIFactory.Image(c, "Rule", UIStyle.Accent);
         rule.CornerRadius = 2;
@@ -116,7 +114,7 @@ public sealed class MainUI : UIView
         exitBtn.Interactable = Application.IsAndroid;
 
         crt.AnchoredPosition = new Vector2(48, 0);
-        crt.TweenAnchorPos(new Vector2(88, 0), 0.5f).SetEase(Ease.OutCubic);
+        crt.TweenAnchorPos(new Vector2(96, 0), 0.5f).SetEase(Ease.OutCubic);
     }
 
     private static Button menuButton(Transform parent, string name, string style, float y, out Label text)
@@ -133,13 +131,11 @@ public sealed class MainUI : UIView
         var pb = getConfigData(PBData.name) as PBData;
         if (pb is null || !pb.mapDatas.Datas.TryGetValue(backdropMapId, out var map)) return;
         var picture = UIFactory.Node("Island", root).AddComponent<RawImage>();
-        picture.RectTransform.Stretch();
         picture.RaycastTarget = false;
         picture.Texture = IslandPicture.of(map);
-        // A 16:9 window onto the square island that drifts slowly to and fro.
-        const float h = 0.5625f;
-        picture.UvRect = new Rect(0.02f, 0.2f, 0.9f, 0.9f * h);
-        Tweens.To(() => picture.UvRect.X, x => picture.UvRect = picture.UvRect with { X = x }, 0.08f, 40f)
-            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(picture);
+        // The whole island, right of the menu, drifting slowly to and fro on its sea.
+        var rt = picture.RectTransform;
+        rt.Place(new Vector2(0.5f, 0.5f), new Vector2(800, 800), new Vector2(250, 0));
+        rt.TweenAnchorPos(new Vector2(280, 16), 30f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -91,6 +91,29 @@ public static class ScreenKit
         backdrop.TweenFade(a, 0.2f);
     }
 
+    /// <summary>
+    /// A soft fade from <paramref name="from"/> to <paramref name="to"/>, left to right (or bottom
+    /// to top): a small texture stretched over the rectangle, smoothed by filtering.
+    /// </summary>
+    public static RawImage Gradient(Transform parent, string name, Color from, Color to, bool horizontal = true)
+    {
+        const int steps = 64;
+        var tex = new Texture2D(horizontal ? steps : 1, horizontal ? 1 : steps, name) { Filter = FilterMode.Bilinear };
+        for (var i = 0; i < steps; i++)
+        {
+            var t = i / (float)(steps - 1);
+            // Eased, so the fade has no visible edge where it ends.
+            var c = Color.Lerp(from, to, t * t * (3 - 2 * t));
+            if (horizontal) tex.SetPixel(i, 0, c);
+            else tex.SetPixel(0, i, c);
+        }
+        tex.Apply();
+        var img = UIFactory.Node(name, parent).AddComponent<RawImage>();
+        img.Texture = tex;
+        img.RaycastTarget = false;
+        return img;
+    }
+
     /// <summary>Label text of a button made by <see cref="UIFactory.Button"/>.</summary>
     public static Label ButtonText(Button b) => b.SceneObject.GetComponentInChildren<Label>()!;
 }

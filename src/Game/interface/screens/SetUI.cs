@@ -131,7 +131,7 @@ public sealed class SetUI : UIView
     {
         ScreenKit.Layer(SceneObject);
         _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(800, 580));
+        var window = ScreenKit.Window(Transform, new Vector2(800, 500));
         _window = window.RectTransform;
         var w = window.Transform;
         titleText = ScreenKit.Title(w);
@@ -164,14 +164,14 @@ public sealed class SetUI : UIView
         ts = toggles.ToArray();
         tsText = texts.ToArray();
 
-        ScreenKit.Divider(w, 434);
+        ScreenKit.Divider(w, 398);
         var links = UIFactory.Node("Links", w);
         var lrt = RectTransform.Of(links);
         lrt.AnchorMin = new Vector2(0, 0);
         lrt.AnchorMax = new Vector2(1, 0);
         lrt.Pivot = new Vector2(0.5f, 0);
         lrt.SizeDelta = new Vector2(-64, UIStyle.ControlHeight);
-        lrt.AnchoredPosition = new Vector2(0, 40);
+        lrt.AnchoredPosition = new Vector2(0, 30);
         var h = links.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 16;
         h.ChildAlignment = TextAnchor.MiddleCenter;
@@ -182,7 +182,8 @@ public sealed class SetUI : UIView
 
     private static Label sectionLabel(Transform w, string name, float y)
     {
-        var l = UIFactory.Label(w, "", "Secondary", TextAnchor.MiddleLeft, name);
+        var l = UIFactory.Label(w, "", "Body", TextAnchor.MiddleLeft, name);
+        l.Color = UIStyle.TextSecondary;
         l.Bold = true;
         l.RectTransform.Place(new Vector2(0, 1), new Vector2(140, 44), new Vector2(40, y));
         return l;

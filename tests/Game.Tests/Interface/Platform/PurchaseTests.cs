@@ -133,6 +133,20 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void Diamonds_credited_during_a_session_are_in_the_save_file_at_once()
+    {
+        _rig.Pb.currentProgressIndex = 1;
+        GameControl.Start();
+        _plugin.payment("", "kestrune_10", 100);
+
+        _plugin.OnPay(Record("kestrune_10"));
+
+        var saved = new GameLib.Data.GameData();
+        saved.UnmarshalBinary(File.ReadAllBytes(_rig.Folder.SavePath));
+        Assert.Equal(100, saved.gamePros![1]!.Diamond);
+    }
+
+    [Fact]
     public void Paying_asks_the_java_store_for_the_product_with_an_empty_payload()
     {
         _plugin.init();
