@@ -87,7 +87,7 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
         Log.Info("????:" + purchase);
         if (purchase is null) return;
 
-        var pb = (PBData?)DataManager.getData(PBData.name) ?? throw new InvalidOperationException("配置对象没有注册：" + PBData.name);
+        var pb = DataManager.getData(PBData.name) as PBData ?? throw new InvalidOperationException("配置对象没有注册：" + PBData.name);
         PayInfoConfig? row = null;
         foreach (var r in pb.GetPayInfoConfigs().Values)
         {
