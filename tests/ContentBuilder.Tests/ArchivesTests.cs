@@ -111,11 +111,11 @@ public sealed class ArchivesTests : IDisposable
     {
         Put("ui/shopui.prefab", "{}");
         Put("image/atlas.asset", "atlas");
-        ArchiveSpec Spec(string name, params string[] deps) =>
+        PlannedArchive Planned(string name, params string[] deps) =>
             new(name, $"{Platform}/{name}.ab", [new ArchiveAsset($"assets/{name}/x", Directory.GetFiles(Path.Combine(Out, name))[0])], deps);
 
-        var bad = ArchivePacker.Pack(Out, Platform, [Spec("ui", "fonts")], [], TextWriter.Null);
-        var good = ArchivePacker.Pack(Out, Platform, [Spec("ui", "image"), Spec("image")], [], TextWriter.Null);
+        var bad = ArchivePacker.Pack(Out, Platform, [Planned("ui", "fonts")], [], TextWriter.Null);
+        var good = ArchivePacker.Pack(Out, Platform, [Planned("ui", "image"), Planned("image")], [], TextWriter.Null);
 
         Assert.Contains(bad.Errors, e => e.Contains("fonts"));
         Assert.Empty(good.Errors);

@@ -20,12 +20,12 @@ public static class ArchivePacker
     public static Result Run(string assetDir, string platform, TextWriter log)
     {
         var errors = new List<string>();
-        var specs = ArchivePlan.Make(assetDir, platform, errors);
-        return Pack(assetDir, platform, specs, errors, log);
+        var planned = ArchivePlan.Make(assetDir, platform, errors);
+        return Pack(assetDir, platform, planned, errors, log);
     }
 
-    /// <summary>Packs the given archives; their asset files are read from wherever the specs say.</summary>
-    public static Result Pack(string assetDir, string platform, IReadOnlyList<ArchiveSpec> specs, List<string> errors, TextWriter log)
+    /// <summary>Packs the given archives; their asset files are read from wherever the planned say.</summary>
+    public static Result Pack(string assetDir, string platform, IReadOnlyList<PlannedArchive> planned, List<string> errors, TextWriter log)
     {
         var written = new List<string>();
         var unchanged = new List<string>();
@@ -33,13 +33,13 @@ public static class ArchivePacker
         var manifestPath = platform + "/" + platform;
 
         var names = new HashSet<string>(StringComparer.Ordinal) { platform };
-        foreach (var spec in specs)
+        foreach (var archive in planned)
         {
-            if (!names.Add(spec.Name)) errors.Add($"archive {spec.Name} is planned twice");
-            if (!ArchiveStore.IsSafeRelativePath(spec.Path) || spec.Path == manifestPath) errors.Add($"archive {spec.Name}: path {spec.Path} cannot be used");
-            foreach (var d in spec.Dependencies)
+            if (!names.Add(archive.Name)) errors.Add($"archive {archive.Name} is planned twice");
+            if (!ArchiveStore.IsSafeRelativePath(archive.Path) || archive.Path == manifestPath) errors.Add($"archive {archive.Name}: path {archive.Path} cannot be used");
+            foreach (var d in archive.Dependencies)
             {
-                if (!specs.Any(s => s.Name == d)) errors.Add($"archive {spec.Name} needs {d}, which is not packed");
+                if (!planned.Any(s => s.Name == d)) errors.Add($"archive {archive.Name} needs {d}, which is not packed");
             }
         }
         if (errors.Count > 0)
@@ -67,13 +67,13 @@ public static class ArchivePacker
                 .Append(string.Join(",", assets)).Append('\n');
         }
 
-        var archives = new List<(ArchiveSpec Spec, byte[] Bytes)>();
-        foreach (var spec in specs)
+        var archives = new List<(PlannedArchive Planned, byte[] Bytes)>();
+        foreach (var archive in planned)
         {
-            var writer = new ArchiveWriter(spec.Name);
+            var writer = new ArchiveWriter(archive.Name);
             try
             {
-                foreach (var asset in spec.Assets)
+                foreach (var asset in archive.Assets)
                 {
                     if (asset.Name.Contains(',')) throw new ArgumentException($"asset name {asset.Name} holds a comma, which the file list cannot carry");
                     writer.AddAsset(asset.Name, File.ReadAllBytes(asset.File));
@@ -81,12 +81,12 @@ public static class ArchivePacker
             }
             catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
             {
-                errors.Add($"archive {spec.Name}: {e.Message}");
+                errors.Add($"archive {archive.Name}: {e.Message}");
                 continue;
             }
-            foreach (var d in spec.Dependencies) writer.AddDependency(d);
-            manifest.Set(spec.Name, spec.Dependencies);
-            archives.Add((spec, writer.ToBytes()));
+            foreach (var d in archive.Dependencies) writer.AddDependency(d);
+            manifest.Set(archive.Name, archive.Dependencies);
+            archives.Add((archive, writer.ToBytes()));
         }
         if (errors.Count > 0)
         {
@@ -96,7 +96,7 @@ public static class ArchivePacker
 
         // The manifest first: nothing of the others can be used without it.
         Put(platform, manifestPath, ArchiveWriter.ManifestArchive(platform, manifest), []);
-        foreach (var (spec, bytes) in archives) Put(spec.Name, spec.Path, bytes, spec.Assets.Select(a => a.Name));
+        foreach (var (archive, bytes) in archives) Put(archive.Name, archive.Path, bytes, archive.Assets.Select(a => a.Name));
 
         var listPath = Path.Combine(assetDir, FileListName);
         var listBytes = new UTF8Encoding(false).GetBytes(lines.ToString());
@@ -107,7 +107,7 @@ public static class ArchivePacker
         }
 
         var platformDir = Path.Combine(assetDir, platform);
-        var keep = new HashSet<string>(archives.Select(a => a.Spec.Path).Append(manifestPath), StringComparer.Ordinal);
+        var keep = new HashSet<string>(archives.Select(a => a.Planned.Path).Append(manifestPath), StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(platformDir, "*", SearchOption.AllDirectories).ToList())
         {
             var relative = Path.GetRelativePath(assetDir, file).Replace('\\', '/');

@@ -16,7 +16,7 @@ public static class ArchivePlan
 
     public static readonly string[] KeptAsFiles = [ContentPaths.DefaultConfigFile, ArchivePacker.FileListName];
 
-    public static List<ArchiveSpec> Make(string assetDir, string platform, List<string> errors)
+    public static List<PlannedArchive> Make(string assetDir, string platform, List<string> errors)
     {
         var root = Path.GetFullPath(assetDir);
         var byFolder = new SortedDictionary<string, List<ArchiveAsset>>(StringComparer.Ordinal);
@@ -40,7 +40,7 @@ public static class ArchivePlan
             list.Add(new ArchiveAsset(assetName, file));
         }
 
-        return byFolder.Select(kv => new ArchiveSpec(kv.Key, platform + "/" + kv.Key + Extension, kv.Value, [])).ToList();
+        return byFolder.Select(kv => new PlannedArchive(kv.Key, platform + "/" + kv.Key + Extension, kv.Value, [])).ToList();
     }
 
     private static bool Skipped(string relative, string platform)

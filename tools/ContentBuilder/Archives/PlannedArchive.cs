@@ -7,4 +7,4 @@ public sealed record ArchiveAsset(string Name, string File);
 /// One archive to pack: its name (as the file list and the dependency manifest know it), its path
 /// under the content base and private storage, its assets and the archives it needs.
 /// </summary>
-public sealed record ArchiveSpec(string Name, string Path, IReadOnlyList<ArchiveAsset> Assets, IReadOnlyList<string> Dependencies);
+public sealed record PlannedArchive(string Name, string Path, IReadOnlyList<ArchiveAsset> Assets, IReadOnlyList<string> Dependencies);
