@@ -6,17 +6,6 @@ namespace Ostrivale.Tests.EndToEnd;
 /// <summary>Sessions started straight from the command line: headless ticks and saves, and the island in the window.</summary>
 public sealed class SessionTests
 {
-    private enum Kind { Other, Sea, Land, Forest }
-
-    // The same colour classes as the island preview's test.
-    private static Kind Classify(byte r, byte g, byte b)
-    {
-        if (b > 100 && b > r + 60 && b > g + 10) return Kind.Sea;
-        if (g > 120 && g > r + 35 && g > b + 60) return Kind.Land;
-        if (g is > 40 and <= 120 && g > r + 25 && g > b + 15) return Kind.Forest;
-        return Kind.Other;
-    }
-
     private static GameData ReadSave(string dataDir)
     {
         var content = new GameData();
@@ -91,20 +80,7 @@ public sealed class SessionTests
             Assert.True(File.Exists(png), "no screenshot written\n" + r.Stderr);
             Assert.Contains("gamecontrl.start", r.Stderr);
 
-            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-            var counts = new Dictionary<Kind, int>();
-            var samples = 0;
-            for (var i = 0; i + 2 < img.Data.Length; i += 3 * 7)
-            {
-                var k = Classify(img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-                counts[k] = counts.GetValueOrDefault(k) + 1;
-                samples++;
-            }
-            string Share(Kind k) => $"{k} {100.0 * counts.GetValueOrDefault(k) / samples:0.0}%";
-            var summary = string.Join(", ", new[] { Kind.Sea, Kind.Land, Kind.Forest, Kind.Other }.Select(Share));
-            Assert.True(counts.GetValueOrDefault(Kind.Sea) > samples / 100, "too little sea: " + summary);
-            Assert.True(counts.GetValueOrDefault(Kind.Land) > samples / 10, "too little open land: " + summary);
-            Assert.True(counts.GetValueOrDefault(Kind.Forest) > samples / 20, "too little forest: " + summary);
+            IslandColours.AssertLandSeaAndForest(png);
         }
         finally
         {
