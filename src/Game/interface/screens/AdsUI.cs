@@ -106,12 +106,12 @@ public sealed class AdsUI : UIView
 
     private void build()
     {
-        ScreenKit.Layer(SceneObject);
-        _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(560, 340));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(560, 340));
+        var window = dialog.Window;
+        _backdrop = dialog.Backdrop;
         _window = window.RectTransform;
-        titleText = ScreenKit.Title(window.Transform);
-        closeBtn = ScreenKit.CloseButton(window.Transform);
+        titleText = dialog.Title;
+        closeBtn = dialog.Close;
 
         var play = UIFactory.Image(window.Transform, "PlayIcon", UIStyle.Accent, ImageShape.Circle);
         play.RaycastTarget = false;

@@ -48,12 +48,12 @@ public sealed class GameRecordUI : UIView
 
     private void build()
     {
-        ScreenKit.Layer(SceneObject);
-        _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(840, 560));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(840, 560));
+        var window = dialog.Window;
+        _backdrop = dialog.Backdrop;
         _window = window.RectTransform;
-        title = ScreenKit.Title(window.Transform);
-        closeBtn = ScreenKit.CloseButton(window.Transform);
+        title = dialog.Title;
+        closeBtn = dialog.Close;
         ScreenKit.Divider(window.Transform, 86);
 
         var grid = UIFactory.Node("Slots", window.Transform);

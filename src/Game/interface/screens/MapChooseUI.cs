@@ -66,12 +66,12 @@ public sealed class MapChooseUI : UIView
 
     private void build()
     {
-        ScreenKit.Layer(SceneObject);
-        _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(1080, 470));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1080, 470));
+        var window = dialog.Window;
+        _backdrop = dialog.Backdrop;
         _window = window.RectTransform;
-        title = ScreenKit.Title(window.Transform);
-        closeBtn = ScreenKit.CloseButton(window.Transform);
+        title = dialog.Title;
+        closeBtn = dialog.Close;
         label1 = UIFactory.Label(window.Transform, "", "Secondary", TextAnchor.MiddleCenter, "Label1");
         label1.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(900, 28), new Vector2(0, -74));
         ScreenKit.Divider(window.Transform, 114);

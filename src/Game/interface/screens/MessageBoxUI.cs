@@ -69,12 +69,12 @@ public sealed class MessageBoxUI : UIView
 
     private void build()
     {
-        ScreenKit.Layer(SceneObject);
-        _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(560, 300));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(560, 300));
+        var window = dialog.Window;
+        _backdrop = dialog.Backdrop;
         _window = window.RectTransform;
-        titleText = ScreenKit.Title(window.Transform);
-        closeBtn = ScreenKit.CloseButton(window.Transform);
+        titleText = dialog.Title;
+        closeBtn = dialog.Close;
         showText = UIFactory.Label(window.Transform, "", "Body", TextAnchor.MiddleCenter, "ShowText");
         showText.RectTransform.Stretch(40, 40, 84, 96);
         okBtn = UIFactory.Button(window.Transform, "", "Primary", null, "OkBtn");

@@ -67,6 +67,23 @@ public static class ScreenKit
         return b;
     }
 
+    /// <summary>The parts of a modal window made by <see cref="Dialog"/>.</summary>
+    public readonly record struct DialogParts(Image Backdrop, Image Window, Label Title, Button Close);
+
+    /// <summary>
+    /// A screen's whole modal frame: the full-screen layer, the backdrop, the centred window of
+    /// <paramref name="size"/>, its title and its close cross.
+    /// </summary>
+    public static DialogParts Dialog(SceneObject screen, Vector2 size)
+    {
+        Layer(screen);
+        var backdrop = Backdrop(screen.Transform);
+        var window = Window(screen.Transform, size);
+        var title = Title(window.Transform);
+        var close = CloseButton(window.Transform);
+        return new DialogParts(backdrop, window, title, close);
+    }
+
     /// <summary>A thin divider line across a window at <paramref name="y"/> from its top.</summary>
     public static Image Divider(Transform window, float y, float margin = 32)
     {

@@ -129,13 +129,12 @@ public sealed class SetUI : UIView
 
     private void build()
     {
-        ScreenKit.Layer(SceneObject);
-        _backdrop = ScreenKit.Backdrop(Transform);
-        var window = ScreenKit.Window(Transform, new Vector2(800, 500));
-        _window = window.RectTransform;
-        var w = window.Transform;
-        titleText = ScreenKit.Title(w);
-        closeBtn = ScreenKit.CloseButton(w);
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(800, 500));
+        _backdrop = dialog.Backdrop;
+        _window = dialog.Window.RectTransform;
+        var w = dialog.Window.Transform;
+        titleText = dialog.Title;
+        closeBtn = dialog.Close;
         ScreenKit.Divider(w, 86);
 
         soundText = sectionLabel(w, "SoundText", -106);
