@@ -12,40 +12,18 @@ namespace GameLogic.Screens;
 /// under the offer's reward key; close runs the close action and lets the session run on.
 /// </summary>
 [UIScreen(UIName.AdsUI)]
-public sealed class AdsUI : UIView
+public sealed class AdsUI : MessageWindowUI
 {
-    public Label? titleText;
-    public Label? showText;
-    public Label? okBtnText;
-    public Button? okBtn;
-    public Button? closeBtn;
     public string _adsKey = "";
     public Action? _callback;
-    public Action? _okCallback;
     public double gold;
     public int diamond;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
-
     public override string Name => UIName.AdsUI;
 
-    protected override void OnCreate()
-    {
-        build();
-        okBtn!.OnClick.AddListener(okFun);
-        closeBtn!.OnClick.AddListener(closeFun);
-        langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
+    protected override Vector2 windowSize => new(560, 340);
 
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        okBtn?.OnClick.RemoveListener(okFun);
-        closeBtn?.OnClick.RemoveListener(closeFun);
-    }
+    protected override float messageTop => 156;
 
     public void setAdsKey(string adsKey, Action? okCallback, Action? closeCallback)
     {
@@ -77,14 +55,14 @@ public sealed class AdsUI : UIView
         }
     }
 
-    public void okFun()
+    public override void okFun()
     {
         _okCallback?.Invoke();
         GoogleMobileAdsControl.current.openAd(_adsKey);
         UIManager.closeUI(UIName.AdsUI);
     }
 
-    public void closeFun()
+    public override void closeFun()
     {
         _callback?.Invoke();
         GameControl.UnPause();
@@ -104,16 +82,10 @@ public sealed class AdsUI : UIView
         }
     }
 
-    private void build()
+    // The play badge above the offer.
+    protected override void buildAboveMessage(Transform window)
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(560, 340));
-        var window = dialog.Window;
-        _backdrop = dialog.Backdrop;
-        _window = window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
-
-        var play = UIFactory.Image(window.Transform, "PlayIcon", UIStyle.Accent, ImageShape.Circle);
+        var play = UIFactory.Image(window, "PlayIcon", UIStyle.Accent, ImageShape.Circle);
         play.RaycastTarget = false;
         play.BorderColor = UIStyle.Hex("#FFD98A");
         play.BorderWidth = 2;
@@ -121,11 +93,5 @@ public sealed class AdsUI : UIView
         var arrow = UIFactory.Image(play.Transform, "Arrow", UIStyle.AccentText, ImageShape.ArrowRight);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(24, 28), new Vector2(3, 0));
-
-        showText = UIFactory.Label(window.Transform, "", "Body", TextAnchor.MiddleCenter, "ShowText");
-        showText.RectTransform.Stretch(40, 40, 156, 96);
-        okBtn = UIFactory.Button(window.Transform, "", "Primary", null, "OkBtn");
-        okBtn.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, UIStyle.ControlHeight), new Vector2(0, 32));
-        okBtnText = ScreenKit.ButtonText(okBtn);
     }
 }
