@@ -37,34 +37,26 @@ public sealed class DemoAdOverlay : Component
 
     public static DemoAdOverlay open(float seconds, Action earned, Action clicked, Action closed)
     {
-        var canvas = UIFactory.Canvas("DemoAd", sortOrder);
-        var overlay = canvas.SceneObject.AddComponent<DemoAdOverlay>();
+        var overlay = ScreenKit.Overlay<DemoAdOverlay>("DemoAd", sortOrder, out var layer);
         overlay.duration = MathF.Max(0, seconds);
         overlay.remaining = overlay.duration;
         overlay._earned = earned;
         overlay._clicked = clicked;
         overlay._closed = closed;
-        overlay.build(canvas.Transform);
+        overlay.build(layer);
         return overlay;
     }
 
-    private void build(Transform root)
+    private void build(Transform layer)
     {
-        var layer = UIFactory.Node("Layer", root);
-        ScreenKit.Layer(layer);
-        var shade = UIFactory.Image(layer.Transform, "Shade", UIStyle.Hex("#05080C", 0.94f));
+        var shade = UIFactory.Image(layer, "Shade", UIStyle.Hex("#05080C", 0.94f));
         shade.RectTransform.Stretch();
         shade.RaycastTarget = true;
 
-        var badge = UIFactory.Panel(layer.Transform, "Badge", "Toast");
-        badge.CornerRadius = 18;
+        var badge = ScreenKit.Badge(layer, badgeText, "Toast", 18, 10);
         badge.RectTransform.Place(new Vector2(0, 1), new Vector2(340, 36), new Vector2(24, -24));
-        var badgeLabel = UIFactory.Label(badge.Transform, badgeText, "Secondary", TextAnchor.MiddleCenter);
-        badgeLabel.Color = UIStyle.Accent;
-        badgeLabel.Bold = true;
-        badgeLabel.RectTransform.Stretch(10, 10, 0, 0);
 
-        _pill = UIFactory.Panel(layer.Transform, "Countdown", "Toast");
+        _pill = UIFactory.Panel(layer, "Countdown", "Toast");
         _pill.CornerRadius = 18;
         _pill.RectTransform.Place(new Vector2(1, 1), new Vector2(120, 36), new Vector2(-24, -24));
         _countdown = UIFactory.Label(_pill.Transform, "", "Body", TextAnchor.MiddleCenter);
@@ -72,7 +64,7 @@ public sealed class DemoAdOverlay : Component
         _countdown.RectTransform.Stretch();
 
         // The "video": a 16:9 card whose colours breathe while it plays.
-        var card = UIFactory.Node("Video", layer.Transform);
+        var card = UIFactory.Node("Video", layer);
         var cardImg = card.AddComponent<Image>();
         cardImg.Color = UIStyle.Hex("#1D4E6B");
         cardImg.CornerRadius = UIStyle.RadiusPanel;
@@ -105,10 +97,10 @@ public sealed class DemoAdOverlay : Component
         track.AnchoredPosition = new Vector2(0, 20);
         _progress.Color = UIStyle.Accent;
 
-        _status = UIFactory.Label(layer.Transform, "观看完毕即可获得奖励 · Watch to the end for the reward", "Secondary", TextAnchor.MiddleCenter, "Status");
+        _status = UIFactory.Label(layer, "观看完毕即可获得奖励 · Watch to the end for the reward", "Secondary", TextAnchor.MiddleCenter, "Status");
         _status.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 40));
 
-        closeBtn = ScreenKit.CloseButton(layer.Transform, "Close");
+        closeBtn = ScreenKit.CloseButton(layer, "Close");
         closeBtn.RectTransform.Place(new Vector2(1, 1), new Vector2(44, 44), new Vector2(-24, -20));
         closeBtn.OnClick.AddListener(close);
         closeBtn.SceneObject.SetActive(false);

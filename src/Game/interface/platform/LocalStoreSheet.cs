@@ -26,30 +26,22 @@ public sealed class LocalStoreSheet : Component
     /// <summary>Opens the sheet; <paramref name="answer"/> gets true for a confirmed purchase, false otherwise, once.</summary>
     public static LocalStoreSheet open(string productCode, Action<bool> answer)
     {
-        var canvas = UIFactory.Canvas("LocalStore", sortOrder);
-        var sheet = canvas.SceneObject.AddComponent<LocalStoreSheet>();
+        var sheet = ScreenKit.Overlay<LocalStoreSheet>("LocalStore", sortOrder, out var layer);
         sheet.productCode = productCode;
         sheet._answer = answer;
-        sheet.build(canvas.Transform);
+        sheet.build(layer);
         return sheet;
     }
 
-    private void build(Transform root)
+    private void build(Transform layer)
     {
-        var layer = UIFactory.Node("Layer", root);
-        ScreenKit.Layer(layer);
-        var backdrop = ScreenKit.Backdrop(layer.Transform);
-        var window = ScreenKit.Window(layer.Transform, new Vector2(540, 320));
+        var backdrop = ScreenKit.Backdrop(layer);
+        var window = ScreenKit.Window(layer, new Vector2(540, 320));
         var w = window.Transform;
 
-        var badge = UIFactory.Panel(w, "Badge", "Inset");
-        badge.CornerRadius = 16;
+        var badge = ScreenKit.Badge(w, badgeText, "Inset", 16, 8);
         badge.BorderColor = UIStyle.Accent.WithAlpha(0.7f);
         badge.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(300, 32), new Vector2(0, -22));
-        var badgeLabel = UIFactory.Label(badge.Transform, badgeText, "Secondary", TextAnchor.MiddleCenter);
-        badgeLabel.Color = UIStyle.Accent;
-        badgeLabel.Bold = true;
-        badgeLabel.RectTransform.Stretch(8, 8, 0, 0);
 
         var title = UIFactory.Label(w, "确认购买 · Confirm purchase", "Heading", TextAnchor.MiddleCenter, "Title");
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(480, 40), new Vector2(0, -66));

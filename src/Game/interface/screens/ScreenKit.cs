@@ -22,6 +22,20 @@ public static class ScreenKit
         return rt;
     }
 
+    /// <summary>
+    /// A component on a canvas of its own at <paramref name="sortOrder"/>, over every screen below
+    /// it, with a full-screen <paramref name="layer"/> to build on.
+    /// </summary>
+    public static T Overlay<T>(string name, int sortOrder, out Transform layer) where T : Component, new()
+    {
+        var canvas = UIFactory.Canvas(name, sortOrder);
+        var overlay = canvas.SceneObject.AddComponent<T>();
+        var so = UIFactory.Node("Layer", canvas.Transform);
+        Layer(so);
+        layer = so.Transform;
+        return overlay;
+    }
+
     /// <summary>Dims what lies behind and takes every click that misses the window.</summary>
     public static Image Backdrop(Transform layer)
     {
@@ -82,6 +96,18 @@ public static class ScreenKit
         var title = Title(window.Transform);
         var close = CloseButton(window.Transform);
         return new DialogParts(backdrop, window, title, close);
+    }
+
+    /// <summary>A rounded plate with a short bold accent-coloured text across it; the caller places it.</summary>
+    public static Image Badge(Transform parent, string text, string style, float cornerRadius, float textInset)
+    {
+        var badge = UIFactory.Panel(parent, "Badge", style);
+        badge.CornerRadius = cornerRadius;
+        var label = UIFactory.Label(badge.Transform, text, "Secondary", TextAnchor.MiddleCenter);
+        label.Color = UIStyle.Accent;
+        label.Bold = true;
+        label.RectTransform.Stretch(textInset, textInset, 0, 0);
+        return badge;
     }
 
     /// <summary>A thin divider line across a window at <paramref name="y"/> from its top.</summary>
