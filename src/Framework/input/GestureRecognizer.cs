@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace GameLib;
 
@@ -32,6 +33,20 @@ public class GestureRecognizer
         var c = Direction(finger0.position - finger1.position);
         var r = Direction(reference0 - reference1);
         return MathF.Atan2(c.Y * r.X - c.X * r.Y, c.X * r.X + c.Y * r.Y) * 57.29578f;
+    }
+
+    /// <summary>
+    /// True when exactly two fingers both moved this sample, in directions whose normalised dot
+    /// product lies below <paramref name="minDOT"/>; gives the two fingers in list order.
+    /// </summary>
+    protected static bool TwoFingersMovedOpposite(List<Finger> fingers, float minDOT, out Finger finger0, out Finger finger1)
+    {
+        finger0 = finger1 = null!;
+        if (fingers.Count != 2) return false;
+        finger0 = fingers[0];
+        finger1 = fingers[1];
+        if (finger0.phase != TouchPhase.Moved || finger1.phase != TouchPhase.Moved) return false;
+        return LibUtil.Vector2MovedInOppositeDirections(finger0.deltaPosition, finger1.deltaPosition, minDOT);
     }
 
     /// <summary>Where the finger was at the previous sample.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameLib;
 
 /// <summary>Two fingers moving apart or together; the mouse wheel arrives as such a pair.</summary>
@@ -27,11 +25,7 @@ public sealed class PinchGestureRecognizer : GestureRecognizer
 
     public override bool check(List<Finger> fingers)
     {
-        if (fingers.Count != 2) return false;
-        var f0 = fingers[0];
-        var f1 = fingers[1];
-        if (f0.phase != TouchPhase.Moved || f1.phase != TouchPhase.Moved) return false;
-        if (!LibUtil.Vector2MovedInOppositeDirections(f0.deltaPosition, f1.deltaPosition, minDOT)) return false;
+        if (!TwoFingersMovedOpposite(fingers, minDOT, out var f0, out var f1)) return false;
         var previous0 = PreviousPosition(f0);
         var previous1 = PreviousPosition(f1);
         if (!isIgnoreRotation && MathF.Abs(SignedAngularGap(f0, f1, previous0, previous1)) > minRotation) return false;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameLib;
 
 /// <summary>Two fingers turning about each other.</summary>
@@ -21,11 +19,7 @@ public sealed class RotationGestureRecognizer : GestureRecognizer
 
     public override bool check(List<Finger> fingers)
     {
-        if (fingers.Count != 2) return false;
-        var f0 = fingers[0];
-        var f1 = fingers[1];
-        if (f0.phase != TouchPhase.Moved || f1.phase != TouchPhase.Moved) return false;
-        if (!LibUtil.Vector2MovedInOppositeDirections(f0.deltaPosition, f1.deltaPosition, minDOT)) return false;
+        if (!TwoFingersMovedOpposite(fingers, minDOT, out var f0, out var f1)) return false;
         var angle = SignedAngularGap(f0, f1, PreviousPosition(f0), PreviousPosition(f1));
         if (MathF.Abs(angle) < minRotation) return false;
         rotationDelta = angle;
