@@ -9,113 +9,28 @@ namespace GameLogic;
 public sealed partial class MapGrid
 {
     /// <summary>The nearest tree's object; ties keep the earlier.</summary>
-    public SceneObject? getNearTree(Vector3 pos)
-    {
-        SceneObject? best = null;
-        var bestD = float.MaxValue;
-        foreach (var t in trees)
-        {
-            var d = Vector3.Distance(pos, t.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = t.SceneObject;
-            }
-        }
-        return best;
-    }
+    public SceneObject? getNearTree(Vector3 pos) =>
+        nearest(trees, pos, 0, static (_, _) => true, laterWinsTies: false)?.SceneObject;
 
     /// <summary>The nearest living animal; ties keep the earlier.</summary>
-    public Animal? getNearAnimal(Vector3 pos)
-    {
-        Animal? best = null;
-        var bestD = float.MaxValue;
-        foreach (var a in animals)
-        {
-            if (a.isDead) continue;
-            var d = Vector3.Distance(pos, a.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = a;
-            }
-        }
-        return best;
-    }
+    public Animal? getNearAnimal(Vector3 pos) =>
+        nearest(animals, pos, 0, static (a, _) => !a.isDead, laterWinsTies: false);
 
     /// <summary>The nearest pile of kind <paramref name="rt"/>, of any kind for None; ties keep the earlier.</summary>
-    public SceneObject? getNearDropItem(Vector3 pos, MapResType rt)
-    {
-        SceneObject? best = null;
-        var bestD = float.MaxValue;
-        foreach (var item in _dropItems)
-        {
-            if (rt != MapResType.None && item.resType != rt) continue;
-            var d = Vector3.Distance(pos, item.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = item.SceneObject;
-            }
-        }
-        return best;
-    }
+    public SceneObject? getNearDropItem(Vector3 pos, MapResType rt) =>
+        nearest(_dropItems, pos, rt, static (item, rt) => rt == MapResType.None || item.resType == rt, laterWinsTies: false)?.SceneObject;
 
     /// <summary>The nearest warehouse; unfinished ones count only when <paramref name="isBuilding"/> is true; ties keep the earlier.</summary>
-    public SceneObject? getNearWarehouse(Vector3 pos, bool isBuilding)
-    {
-        SceneObject? best = null;
-        var bestD = float.MaxValue;
-        foreach (var b in buildings)
-        {
-            if (b.id != (int)BuildingType.CangKu) continue;
-            if (!isBuilding && b.isBuilding) continue;
-            var d = Vector3.Distance(pos, b.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = b.SceneObject;
-            }
-        }
-        return best;
-    }
+    public SceneObject? getNearWarehouse(Vector3 pos, bool isBuilding) =>
+        nearest(buildings, pos, isBuilding, static (b, isBuilding) => b.id == (int)BuildingType.CangKu && (isBuilding || !b.isBuilding), laterWinsTies: false)?.SceneObject;
 
     /// <summary>The nearest site, not paused, that has its materials or can still receive one; ties keep the earlier.</summary>
-    public BuildingInstance? getNeedBuild(Vector3 pos)
-    {
-        BuildingInstance? best = null;
-        var bestD = float.MaxValue;
-        foreach (var b in buildings)
-        {
-            if (!b.isBuilding || b.isPauseBuild) continue;
-            if (!b.NeedResIsEnough() && !b.checkNeedResIsAvailable()) continue;
-            var d = Vector3.Distance(pos, b.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = b;
-            }
-        }
-        return best;
-    }
+    public BuildingInstance? getNeedBuild(Vector3 pos) =>
+        nearest(buildings, pos, 0, static (b, _) => b.isBuilding && !b.isPauseBuild && (b.NeedResIsEnough() || b.checkNeedResIsAvailable()), laterWinsTies: false);
 
     /// <summary>The nearest building of kind <paramref name="bt"/> holding at least <paramref name="num"/> of <paramref name="rt"/>; ties go to the later.</summary>
-    public BuildingInstance? getBuilding(BuildingType bt, Vector3 pos, MapResType rt, int num)
-    {
-        BuildingInstance? best = null;
-        var bestD = float.MaxValue;
-        foreach (var b in buildings)
-        {
-            if (b.id != (int)bt || !b.hasStoreRes(rt, num)) continue;
-            var d = Vector3.Distance(pos, b.Transform.Position);
-            if (d <= bestD)
-            {
-                bestD = d;
-                best = b;
-            }
-        }
-        return best;
-    }
+    public BuildingInstance? getBuilding(BuildingType bt, Vector3 pos, MapResType rt, int num) =>
+        nearest(buildings, pos, (bt, rt, num), static (b, q) => b.id == (int)q.bt && b.hasStoreRes(q.rt, q.num), laterWinsTies: true);
 
     /// <summary>
     /// The nearest building of the kinds that may hold <paramref name="rt"/> (rule-table order,
@@ -134,17 +49,7 @@ public sealed partial class MapGrid
                 if (b.id == (int)kind && b.hasStoreRes(rt, num)) temp.Add(b);
             }
         }
-        BuildingInstance? best = null;
-        var bestD = float.MaxValue;
-        foreach (var b in temp)
-        {
-            var d = Vector3.Distance(pos, b.Transform.Position);
-            if (d <= bestD)
-            {
-                bestD = d;
-                best = b;
-            }
-        }
+        var best = nearest(temp, pos, 0, static (_, _) => true, laterWinsTies: true);
         temp.Clear();
         return best;
     }
@@ -266,5 +171,27 @@ public sealed partial class MapGrid
             if (canMove(a + 1, d)) return astarPosGridToPos(a + 1, d);
         }
         return p;
+    }
+
+    /// <summary>
+    /// The candidate nearest to <paramref name="pos"/> of those <paramref name="keep"/> passes; of
+    /// equally near ones the earlier wins, or the later with <paramref name="laterWinsTies"/>.
+    /// </summary>
+    private static T? nearest<T, TState>(List<T> candidates, Vector3 pos, TState state, Func<T, TState, bool> keep, bool laterWinsTies)
+        where T : Component
+    {
+        T? best = null;
+        var bestD = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (!keep(c, state)) continue;
+            var d = Vector3.Distance(pos, c.Transform.Position);
+            if (d < bestD || (laterWinsTies && d == bestD))
+            {
+                bestD = d;
+                best = c;
+            }
+        }
+        return best;
     }
 }
