@@ -25,7 +25,7 @@ public static class InputDemo
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
         var groundMesh = Mesh.CreatePlane(200, 200, 20, 20);
-        var ground = Solid("Ground", groundMesh, new Color(0.47f, 0.64f, 0.36f), Vector3.Zero);
+        var ground = MeshObjects.Solid("Ground", groundMesh, new Color(0.47f, 0.64f, 0.36f), Vector3.Zero);
         ground.AddComponent<MeshCollider>().Mesh = groundMesh;
 
         var rnd = new EngineRandom(11);
@@ -34,9 +34,9 @@ public static class InputDemo
             var p = new Vector3(rnd.Range(-70f, 70f), 0, rnd.Range(-50f, 70f));
             if (p.Length() < 10) continue;
             var h = rnd.Range(2f, 6f);
-            var house = Solid("House", Mesh.CreateBox(new Vector3(4, h, 4)), new Color(0.78f, 0.62f, 0.45f), p + new Vector3(0, h / 2, 0));
+            var house = MeshObjects.Solid("House", Mesh.CreateBox(new Vector3(4, h, 4)), new Color(0.78f, 0.62f, 0.45f), p + new Vector3(0, h / 2, 0));
             house.AddComponent<BoxCollider>().Size = new Vector3(4, h, 4);
-            Solid("Roof", Mesh.CreateCone(3.4f, 2.5f, 4), new Color(0.66f, 0.24f, 0.2f), p + new Vector3(0, h, 0), new Vector3(0, 45, 0));
+            MeshObjects.Solid("Roof", Mesh.CreateCone(3.4f, 2.5f, 4), new Color(0.66f, 0.24f, 0.2f), p + new Vector3(0, h, 0), new Vector3(0, 45, 0));
         }
 
         var roadGo = new SceneObject("Road");
@@ -135,7 +135,7 @@ public static class InputDemo
         }
         sheet.Apply();
 
-        var post = Solid("Sign post", Mesh.CreateCylinder(0.2f, 4, 8), new Color(0.42f, 0.29f, 0.18f), foot);
+        var post = MeshObjects.Solid("Sign post", Mesh.CreateCylinder(0.2f, 4, 8), new Color(0.42f, 0.29f, 0.18f), foot);
         var postCollider = post.AddComponent<BoxCollider>();
         postCollider.Size = new Vector3(0.4f, 4, 0.4f);
         postCollider.Center = new Vector3(0, 2, 0);
@@ -155,14 +155,14 @@ public static class InputDemo
     private static SceneObject BuildMarker()
     {
         var marker = new SceneObject("TapMarker");
-        var disc = Solid("Ring", Mesh.CreateCylinder(1.4f, 0.08f, 24), new Color(0.95f, 0.95f, 0.9f), Vector3.Zero);
+        var disc = MeshObjects.Solid("Ring", Mesh.CreateCylinder(1.4f, 0.08f, 24), new Color(0.95f, 0.95f, 0.9f), Vector3.Zero);
         disc.Transform.SetParent(marker.Transform, false);
         disc.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var pin = new SceneObject("Pin", marker.Transform);
         var bob = pin.AddComponent<YFloatAnimation>();
         bob.y = 1.2f;
         bob.distance = 1;
-        var cone = Solid("Cone", Mesh.CreateCone(0.8f, 2.2f, 16), new Color(0.9f, 0.15f, 0.15f), Vector3.Zero, new Vector3(180, 0, 0));
+        var cone = MeshObjects.Solid("Cone", Mesh.CreateCone(0.8f, 2.2f, 16), new Color(0.9f, 0.15f, 0.15f), Vector3.Zero, new Vector3(180, 0, 0));
         cone.Transform.SetParent(pin.Transform, false);
         cone.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         marker.SetActive(false);
@@ -183,16 +183,5 @@ public static class InputDemo
         };
         mesh.MarkChanged();
         return mesh;
-    }
-
-    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3? euler = null)
-    {
-        var go = new SceneObject(name);
-        go.Transform.Position = position;
-        if (euler is { } e) go.Transform.EulerAngles = e;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, name);
-        return go;
     }
 }
