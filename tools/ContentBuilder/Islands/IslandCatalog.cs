@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Ostrivale.ContentBuilder.Islands;
@@ -10,19 +9,9 @@ public sealed class IslandCatalog
 
     public List<IslandEntry> Islands { get; set; } = [];
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    public static IslandCatalog Parse(string json) => AuthoredJson.Parse<IslandCatalog>(json, "the file holds no island list");
 
-    public static IslandCatalog Parse(string json) =>
-        JsonSerializer.Deserialize<IslandCatalog>(json, Options) ?? throw new JsonException("the file holds no island list");
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options) + "\n";
+    public string ToJson() => AuthoredJson.ToJson(this);
 }
 
 public sealed class IslandEntry

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Ostrivale.ContentBuilder.Islands;
@@ -18,19 +17,9 @@ public sealed class WaypointGraph
 
     public PierSite? Pier { get; set; }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    public static WaypointGraph Parse(string json) => AuthoredJson.Parse<WaypointGraph>(json, "the file holds no graph");
 
-    public static WaypointGraph Parse(string json) =>
-        JsonSerializer.Deserialize<WaypointGraph>(json, Options) ?? throw new JsonException("the file holds no graph");
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options) + "\n";
+    public string ToJson() => AuthoredJson.ToJson(this);
 
     public WaypointNode? Find(string name) => Nodes.FirstOrDefault(n => n.Name == name);
 
