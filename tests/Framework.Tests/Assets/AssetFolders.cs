@@ -7,28 +7,15 @@ namespace Ostrivale.Tests.Framework.Assets;
 /// One test's world: a headless host with 0.1 s frames, a temporary private storage and asset
 /// folder, the platform "Linux", the log captured, and the asset statics put back afterwards.
 /// </summary>
-public sealed class AssetFolders : IDisposable
+public sealed class AssetFolders : TempFolders
 {
-    private readonly string _oldStorage = Application.PrivateStoragePath;
-    private readonly string _oldAssets = Application.AssetFolderPath;
     private readonly string _oldPlatform = Application.PlatformName;
     private readonly string _oldCdn = AssetBundleConst.cdnPath;
-    private readonly bool _oldConsole = Log.WriteToConsole;
-    private readonly Action<LogLevel, string> _sink;
 
     public AssetFolders()
+        : base("ostrivale-assets-")
     {
-        Root = Path.Combine(Path.GetTempPath(), "ostrivale-assets-" + Guid.NewGuid().ToString("N"));
-        Storage = Path.Combine(Root, "storage");
-        Assets = Path.Combine(Root, "assets");
-        Directory.CreateDirectory(Storage);
-        Directory.CreateDirectory(Assets);
-        Application.PrivateStoragePath = Storage;
-        Application.AssetFolderPath = Assets;
         Application.PlatformName = ContentSource.Platform;
-        Log.WriteToConsole = false;
-        _sink = (level, line) => { lock (Lines) Lines.Add((level, line)); };
-        Log.AddSink(_sink);
         EventCenter.clearup();
         Loom.ResetForTests();
         AssetBundleUpdate.reset();
@@ -39,15 +26,7 @@ public sealed class AssetFolders : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public string Root { get; }
-
-    public string Storage { get; }
-
-    public string Assets { get; }
-
     public string LocalList => Path.Combine(Storage, "localFileListConfig.bytes");
-
-    public List<(LogLevel Level, string Line)> Lines { get; } = new();
 
     public List<string> Errors
     {
@@ -81,7 +60,7 @@ public sealed class AssetFolders : IDisposable
         }
     }
 
-    public void Dispose()
+    protected override void Restore()
     {
         AssetBundleUpdate.reset();
         AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
@@ -92,13 +71,7 @@ public sealed class AssetFolders : IDisposable
         Host.Dispose();
         Loom.ResetForTests();
         ArchiveStore.UnloadAll();
-        Log.RemoveSink(_sink);
-        Log.WriteToConsole = _oldConsole;
         AssetBundleConst.cdnPath = _oldCdn;
         Application.PlatformName = _oldPlatform;
-        Application.PrivateStoragePath = _oldStorage;
-        Application.AssetFolderPath = _oldAssets;
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
     }
 }
