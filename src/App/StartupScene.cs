@@ -32,6 +32,7 @@ public static class StartupScene
 
         UIFactory.Canvas("Canvas");
         new SceneObject("Loading progress").AddComponent<LoadingProgress>();
+        new SceneObject("Sea sound").AddComponent<WavesSound>();
 
         var main = new SceneObject("Main").AddComponent<Main>();
         main.isWatchFocus = true;

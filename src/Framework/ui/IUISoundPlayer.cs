@@ -1,6 +1,6 @@
 namespace GameLib;
 
-/// <summary>Plays the interface's sound effects by key; the audio manager provides it.</summary>
+/// <summary>Plays the interface's sound effects by key instead of the audio manager (tests install one).</summary>
 public interface IUISoundPlayer
 {
     void playEffect(string key);

@@ -26,7 +26,7 @@ public static class UIManager
     /// <summary>Where screen templates come from; the asset loader replaces the default.</summary>
     public static IUIAssetSource Assets { get; set; } = new TemplateLibraryAssetSource();
 
-    /// <summary>Plays the screens' sound effects; none until the audio manager installs one.</summary>
+    /// <summary>Plays the screens' sound effects instead of the audio manager; tests install one.</summary>
     public static IUISoundPlayer? SoundPlayer { get; set; }
 
     public static void init()

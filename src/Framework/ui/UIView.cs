@@ -21,7 +21,12 @@ public class UIView : Component
 
     public virtual void playCloseAudio() => playSound("closeUI");
 
-    public void playSound(string key) => UIManager.SoundPlayer?.playEffect(key);
+    /// <summary>Plays a sound effect through the audio manager, or through the player a test installed.</summary>
+    public void playSound(string key)
+    {
+        if (UIManager.SoundPlayer is { } player) player.playEffect(key);
+        else AudioManager.playEffect(key);
+    }
 
     public IBaseData? getConfigData(string key) => DataManager.getData(key);
 }

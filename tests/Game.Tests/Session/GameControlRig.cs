@@ -17,7 +17,7 @@ namespace Ostrivale.Tests.Game.Session;
 /// </summary>
 public sealed class GameControlRig : IDisposable
 {
-    public static readonly string[] Sounds = ["upgrade", "gold1", "buy"];
+    public static readonly string[] Sounds = ["upgrade", "gold1", "buy", "hailangsheng"];
 
     public GameControlRig(string? defaultConfig = null)
     {
