@@ -1,4 +1,5 @@
 using Engine;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Engine.Audio;
 

@@ -2,6 +2,7 @@ using Engine;
 using GameLib;
 using GameLib.Data;
 using Ostrivale.Tests.Framework.Util;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Framework.Audio;
 
@@ -27,7 +28,7 @@ public sealed class AudioRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public FakeVoiceBackend Backend { get; } = new();
+    public FakeAudioBackend Backend { get; } = new();
 
     public LogCapture Log { get; } = new();
 

@@ -1,9 +1,12 @@
 using Engine;
 
-namespace Ostrivale.Tests.Framework.Audio;
+namespace Ostrivale.Tests.Shared;
 
-/// <summary>A backend whose voices play until the test finishes them; it records starts and releases.</summary>
-public sealed class FakeVoiceBackend : IAudioBackend
+/// <summary>
+/// Records what the sources ask of their voices: starts, settings, disposals and released clips.
+/// A voice plays until the test finishes it. One source file, compiled into each test project that needs it.
+/// </summary>
+public sealed class FakeAudioBackend : IAudioBackend
 {
     public List<FakeVoice> Voices { get; } = new();
 
@@ -38,6 +41,8 @@ public sealed class FakeVoiceBackend : IAudioBackend
 
         public int Starts { get; private set; }
 
+        public bool Disposed { get; private set; }
+
         public bool IsPlaying { get; private set; }
 
         public void Play(AudioClip clip, VoiceSettings settings)
@@ -54,6 +59,10 @@ public sealed class FakeVoiceBackend : IAudioBackend
 
         public void Finish() => IsPlaying = false;
 
-        public void Dispose() => IsPlaying = false;
+        public void Dispose()
+        {
+            Disposed = true;
+            IsPlaying = false;
+        }
     }
 }
