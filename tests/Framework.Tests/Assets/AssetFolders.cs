@@ -1,5 +1,6 @@
 using Engine;
 using GameLib;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Framework.Assets;
 

@@ -3,6 +3,7 @@ using GameLib;
 using GameLib.Data;
 using GameLogic.Data;
 using Google.Protobuf;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Game.Session;
 
@@ -11,13 +12,10 @@ namespace Ostrivale.Tests.Game.Session;
 /// progress store emptied. Puts back the application paths, the clock, the language, the loader
 /// hooks and the static managers when disposed.
 /// </summary>
-public sealed class SessionFolder : IDisposable
+public sealed class SessionFolder : TempFolders
 {
-    private readonly string _oldStorage = Application.PrivateStoragePath;
-    private readonly string _oldAssets = Application.AssetFolderPath;
     private readonly IClock _oldClock = Application.Clock;
     private readonly EngineRandom _oldRandom = EngineRandom.Shared;
-    private readonly bool _oldConsole = Log.WriteToConsole;
     private readonly string _oldLanguage = DataManager.langKey;
     private readonly TextAssetLoader _oldLoader = PBData.textAssetLoader;
     private readonly IAudioConfig? _oldAudioConfig = AudioManager.configs;
@@ -25,24 +23,14 @@ public sealed class SessionFolder : IDisposable
     private readonly (float, float, bool, bool) _oldVolumes =
         (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound);
     private readonly SkillEffectLauncher? _oldLauncher = GameConst.skillEffectLauncher;
-    private readonly Action<LogLevel, string> _sink;
 
     public const string PbAssetFile = "gamelogic/res/config/pb.bytes";
     public const string MapDatasAssetFile = "gamelogic/res/config/mapdatas.bytes";
 
     public SessionFolder()
+        : base("ostrivale-session-")
     {
-        Root = Path.Combine(Path.GetTempPath(), "ostrivale-session-" + Guid.NewGuid().ToString("N"));
-        Storage = Path.Combine(Root, "storage");
-        Assets = Path.Combine(Root, "assets");
-        Directory.CreateDirectory(Storage);
-        Directory.CreateDirectory(Assets);
-        Application.PrivateStoragePath = Storage;
-        Application.AssetFolderPath = Assets;
         Application.Clock = new FixedClock(new DateTimeOffset(2024, 5, 17, 8, 30, 0, TimeSpan.Zero));
-        Log.WriteToConsole = false;
-        _sink = (level, line) => { lock (Lines) Lines.Add((level, line)); };
-        Log.AddSink(_sink);
         EventCenter.clearup();
         DataManager.clear();
         GameGlobalData.resetForTests();
@@ -52,17 +40,9 @@ public sealed class SessionFolder : IDisposable
         File.WriteAllText(Path.Combine(Assets, DataManager.defaultConfigName), "gameProVersion=1.0.0\npbPath=assets/" + PbAssetFile + "\n");
     }
 
-    public string Root { get; }
-
-    public string Storage { get; }
-
-    public string Assets { get; }
-
     public string SavePath => Path.Combine(Storage, "tmp", "tmp.qvd");
 
     public string EditedMapDatasPath => Path.Combine(Storage, "tmp", "mapdatas.bytes");
-
-    public List<(LogLevel Level, string Line)> Lines { get; } = new();
 
     public void WriteAsset(string file, byte[] bytes)
     {
@@ -96,7 +76,7 @@ public sealed class SessionFolder : IDisposable
         return pb;
     }
 
-    public void Dispose()
+    protected override void Restore()
     {
         GameGlobalData.resetForTests();
         DataManager.clear();
@@ -108,13 +88,7 @@ public sealed class SessionFolder : IDisposable
         UIManager.UiPathsConfig = _oldUiPaths;
         (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound) = _oldVolumes;
         GameConst.skillEffectLauncher = _oldLauncher;
-        Log.RemoveSink(_sink);
-        Log.WriteToConsole = _oldConsole;
         EngineRandom.Shared = _oldRandom;
         Application.Clock = _oldClock;
-        Application.PrivateStoragePath = _oldStorage;
-        Application.AssetFolderPath = _oldAssets;
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
     }
 }

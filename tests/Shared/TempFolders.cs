@@ -1,11 +1,12 @@
 using Engine;
 
-namespace Ostrivale.Tests.Framework;
+namespace Ostrivale.Tests.Shared;
 
 /// <summary>
 /// One test's throw-away private storage and asset folder, made the application's, with the log
 /// captured and the console quiet. Disposing first lets the fixture put its own statics back
-/// (<see cref="Restore"/>), then puts back the log and the paths and deletes the folders.
+/// (<see cref="Restore"/>), then puts back the log and the paths and deletes the folders. One source
+/// file, compiled into each test project that needs it.
 /// </summary>
 public abstract class TempFolders : IDisposable
 {
