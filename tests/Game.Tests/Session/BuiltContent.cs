@@ -17,10 +17,8 @@ public sealed class BuiltContent : IDisposable
             ?? throw new InvalidOperationException("content/ not found above " + AppContext.BaseDirectory);
         AssetFolder = Path.Combine(Path.GetTempPath(), "ostrivale-content-" + Guid.NewGuid().ToString("N"));
         var log = new StringWriter();
-        var summary = ContentBuild.Run(ContentFolder, AssetFolder, log);
-        if (summary.Errors.Count > 0) throw new InvalidOperationException("content build failed:\n" + log);
-        var packed = ArchivePacker.Run(AssetFolder, Application.PlatformName, log);
-        if (packed.Errors.Count > 0) throw new InvalidOperationException("archive packing failed:\n" + log);
+        // The same steps as the builder's `build`: tables, sounds, icons, then the archives.
+        if (Commands.Build(ContentFolder, AssetFolder, log) != 0) throw new InvalidOperationException("content build failed:\n" + log);
     }
 
     public string ContentFolder { get; }
