@@ -1,7 +1,4 @@
-using Engine;
 using Ostrivale.ContentBuilder;
-using Ostrivale.ContentBuilder.Archives;
-using Ostrivale.ContentBuilder.Build;
 
 namespace Ostrivale.Tests.Game.Session;
 
