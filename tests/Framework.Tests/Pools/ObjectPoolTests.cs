@@ -1,5 +1,6 @@
 using Engine;
 using GameLib;
+using Ostrivale.Tests.Framework.Util;
 
 namespace Ostrivale.Tests.Framework.Pools;
 

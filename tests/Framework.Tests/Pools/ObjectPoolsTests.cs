@@ -1,4 +1,5 @@
 using GameLib;
+using Ostrivale.Tests.Framework.Util;
 
 namespace Ostrivale.Tests.Framework.Pools;
 
@@ -78,7 +79,7 @@ public sealed class ObjectPoolsTests : IDisposable
 
         Assert.Same(released, ObjectPools.Get(typeof(Pooled).FullName!));
         Assert.IsType<Hidden>(ObjectPools.Get("hidden"));
-        Assert.Equal(new[] { typeof(Pooled).FullName!, "hidden" }, _log.Lines.Select(l => l.message));
+        Assert.Equal(new[] { typeof(Pooled).FullName!, "hidden" }, _log.Lines.Select(l => l.Message));
     }
 
     [Theory]

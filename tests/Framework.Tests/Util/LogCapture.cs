@@ -21,6 +21,12 @@ public sealed class LogCapture : IDisposable
         get { lock (_lines) return _lines.Select(l => l.Message).ToList(); }
     }
 
+    /// <summary>Every line with its level, in order.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
+
     public IReadOnlyList<string> Errors
     {
         get { lock (_lines) return _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList(); }
