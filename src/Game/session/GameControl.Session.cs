@@ -161,15 +161,7 @@ public static partial class GameControl
         getFreeGoldTimestamp = s.GetFreeGoldTimestamp;
         doubleTimestamp = s.DoubleTimestamp;
         truceTimestamp = s.TruceTimestamp;
-        GameGlobalData.UpdateTechnologySD(s.UnlockTechnologyIds);
-        GameGlobalData.setHeroInBattle(s.ToBattleHeroId);
-        GameGlobalData.UpdateHeroSD(s.Heros);
-        GameGlobalData.UpdateLevelSD(s.Levels);
-        GameGlobalData.updateMonsterUnlock(s.UnlockMonsterId);
-        GameGlobalData.updateTowerUnlock(s.UnlockTowerId);
-        GameGlobalData.UpdateBuffStatusSD(s.Status);
-        GameGlobalData.updateShopInfos(s.ShopInfos);
-        GameGlobalData.updateResSD(s.MapData);
+        GameGlobalData.restoreProgress(s);
         (mapGrid ?? throw new InvalidOperationException("会话还没有地图")).readData(s.MapData);
     }
 
@@ -239,18 +231,7 @@ public static partial class GameControl
         s.GetFreeGoldTimestamp = getFreeGoldTimestamp;
         s.DoubleTimestamp = doubleTimestamp;
         s.TruceTimestamp = truceTimestamp;
-        s.ToBattleHeroId = GameGlobalData.ToBattleHeroId;
-        s.UnlockTechnologyIds.Clear();
-        GameGlobalData.ToTechnologySD(s.UnlockTechnologyIds);
-        s.Heros.Clear();
-        GameGlobalData.toHeroSD(s.Heros);
-        s.Levels.Clear();
-        GameGlobalData.toLevelSD(s.Levels);
-        GameGlobalData.toMonsterUnlock(s.UnlockMonsterId);
-        GameGlobalData.toTowerUnlock(s.UnlockTowerId);
-        GameGlobalData.ToBuffStatusSD(s.Status);
-        GameGlobalData.toShopInfos(s.ShopInfos);
-        GameGlobalData.toResSD(s.Res);
+        GameGlobalData.writeProgress(s);
         s.MapData = map.writeData();
         var cam = mainCamera;
         var p = cam?.Transform.Position ?? defaultCameraPosition;

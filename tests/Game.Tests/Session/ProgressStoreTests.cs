@@ -285,37 +285,14 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal([GameLogicEventConst.heroInBattleChange, GameLogicEventConst.star_change], _events.Select(e => e.Name));
     }
 
-    /// <summary>What the session controller does at a save, in its order, then the slot's bytes.</summary>
+    /// <summary>What the session controller does at a save, then the slot's bytes.</summary>
     private static byte[] SaveInto(GameProgressInfo slot)
     {
-        slot.ToBattleHeroId = GameGlobalData.ToBattleHeroId;
-        slot.UnlockTechnologyIds.Clear();
-        GameGlobalData.ToTechnologySD(slot.UnlockTechnologyIds);
-        slot.Heros.Clear();
-        GameGlobalData.toHeroSD(slot.Heros);
-        slot.Levels.Clear();
-        GameGlobalData.toLevelSD(slot.Levels);
-        GameGlobalData.toMonsterUnlock(slot.UnlockMonsterId);
-        GameGlobalData.toTowerUnlock(slot.UnlockTowerId);
-        GameGlobalData.ToBuffStatusSD(slot.Status);
-        GameGlobalData.toShopInfos(slot.ShopInfos);
-        GameGlobalData.toResSD(slot.Res);
+        GameGlobalData.writeProgress(slot);
         return slot.ToByteArray();
     }
 
-    /// <summary>What the session controller does at a session start, in its order.</summary>
-    private static void RestoreFrom(GameProgressInfo s)
-    {
-        GameGlobalData.UpdateTechnologySD(s.UnlockTechnologyIds);
-        GameGlobalData.setHeroInBattle(s.ToBattleHeroId);
-        GameGlobalData.UpdateHeroSD(s.Heros);
-        GameGlobalData.UpdateLevelSD(s.Levels);
-        GameGlobalData.updateMonsterUnlock(s.UnlockMonsterId);
-        GameGlobalData.updateTowerUnlock(s.UnlockTowerId);
-        GameGlobalData.UpdateBuffStatusSD(s.Status);
-        GameGlobalData.updateShopInfos(s.ShopInfos);
-        GameGlobalData.updateResSD(s.MapData);
-    }
+    private static void RestoreFrom(GameProgressInfo s) => GameGlobalData.restoreProgress(s);
 
     [Fact]
     public void Progress_survives_a_round_trip_through_the_bytes_of_a_slot()
