@@ -5,6 +5,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
         : this(Scene.Active, name, parent)
@@ -35,7 +36,11 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+    /// <summary>Active itself and under active parents; kept up to date on every change, so reading it is free.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Whether the object is an interface element (it has a rectangle); its changes concern the layout.</summary>
+    internal bool IsUI { get; private set; }
 
     public void SetActive(bool value)
     {
@@ -47,10 +52,21 @@ public sealed class SceneObject : EngineObject
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
+        RecomputeActive();
         if (!IsAlive) return;
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
+        // Every flag below is right before the first callback runs.
         PropagateActive(now);
+    }
+
+    internal void RecomputeActive()
+    {
+        var now = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RecomputeActive();
     }
 
     private void PropagateActive(bool now)
@@ -72,9 +88,7 @@ public sealed class SceneObject : EngineObject
 
     private Component AttachComponent(Component c)
     {
-        if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
-        c.SceneObject = this;
-        _components.Add(c);
+        AttachDeferred(c);
         Scene.Register(c);
         return c;
     }
@@ -91,6 +105,7 @@ public sealed class SceneObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.SceneObject = this;
         _components.Add(c);
+        if (c is UI.RectTransform) IsUI = true;
     }
 
     public T? GetComponent<T>() where T : class
