@@ -17,12 +17,12 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public Vector2 Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
 
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public GridCorner StartCorner { get; set { field = value; SetDirty(); } } = GridCorner.UpperLeft;
 
     /// <summary>Horizontal fills a row before starting the next one.</summary>
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
+    public Axis StartAxis { get; set { field = value; SetDirty(); } } = Axis.Horizontal;
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint { get; set { field = value; SetDirty(); } } = GridConstraint.Flexible;
 
     public int ConstraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); SetDirty(); } }
 

@@ -11,16 +11,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     public float Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
 
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set { field = value; SetDirty(); } }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set { field = value; SetDirty(); } }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get; set { field = value; SetDirty(); } }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get; set { field = value; SetDirty(); } }
 
     /// <summary>Arranges the last child first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get; set { field = value; SetDirty(); } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
