@@ -6,8 +6,8 @@ namespace Ostrivale.Bench;
 
 /// <summary>
 /// The plain timed runner: steps a headless session frame by frame and reports the time and the
-/// bytes allocated on the main thread per frame, steady frames apart from the auto-save frames,
-/// then the logic tick on its own. Each scene runs in a process of its own, since the game's
+/// bytes allocated on the main thread per frame, steady frames apart from the auto-save frames
+/// (with how many steady frames allocated anything at all), then the logic tick on its own. Each scene runs in a process of its own, since the game's
 /// managers are static.
 /// </summary>
 internal static class FrameRunner
@@ -45,7 +45,7 @@ internal static class FrameRunner
     }
 
     private const string Header =
-        "scene   frames  steady mean µs  median µs  p99 µs  steady B/frame  save frames  save mean µs  tick mean µs  tick B";
+        "scene   frames  steady mean µs  median µs  p99 µs  B/steady frame  allocating  save frames  save mean µs  tick µs  tick B";
 
     private static int RunChild(string scene, int frames)
     {
@@ -66,6 +66,7 @@ internal static class FrameRunner
         var steady = new List<double>(frames);
         var saveTimes = new List<double>();
         long steadyBytes = 0;
+        var allocating = 0;
         var tick = Stopwatch.GetTimestamp;
         for (var i = 0; i < frames; i++)
         {
@@ -82,6 +83,7 @@ internal static class FrameRunner
             }
             steady.Add(us);
             steadyBytes += bytes;
+            if (bytes > 0) allocating++;
         }
 
         const int ticks = 3000;
@@ -96,6 +98,6 @@ internal static class FrameRunner
         var median = steady[steady.Count / 2];
         var p99 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.99))];
         return string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-7} {frames,6}  {mean,14:0.0}  {median,9:0.0}  {p99,6:0.0}  {steadyBytes / (double)steady.Count,14:0}  {saveTimes.Count,11}  {(saveTimes.Count > 0 ? saveTimes.Average() : 0),12:0}  {tickUs,12:0.00}  {tickBytes,6:0}");
+            $"{scene,-7} {frames,6}  {mean,14:0.0}  {median,9:0.0}  {p99,6:0.0}  {steadyBytes / (double)steady.Count,14:0}  {allocating,10}  {saveTimes.Count,11}  {(saveTimes.Count > 0 ? saveTimes.Average() : 0),12:0}  {tickUs,7:0.00}  {tickBytes,6:0}");
     }
 }

@@ -21,7 +21,10 @@ internal sealed class SessionRig : IDisposable
 
     private readonly string _storage;
 
-    public SessionRig(bool latePopulation, int warmupFrames = 300)
+    /// <summary>Frames run first, for at least this long, so that the JIT has optimised the frame's code.</summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+
+    public SessionRig(bool latePopulation)
     {
         Log.WriteToConsole = false;
         _storage = Path.Combine(Path.GetTempPath(), "ostrivale-bench-" + Guid.NewGuid().ToString("N"));
@@ -42,7 +45,8 @@ internal sealed class SessionRig : IDisposable
         GameControl.openSlot(0, 1000);
         if (latePopulation) Population = LateGamePopulation.Spawn(GameControl.mapGrid!);
         Host.Feed.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        Host.Run(warmupFrames);
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < 300 || warm.Elapsed < WarmUp; i++) Host.Step();
     }
 
     public HeadlessHost Host { get; }
