@@ -48,10 +48,10 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            // Scale is the one part of a transform the interface uses (screens grow in when they open).
+            if (SceneObject.IsUI && value != _localScale) UILayout.MarkDirty();
             _localScale = value;
             MarkDirty();
-            // Scale is the one part of a transform the interface uses (screens grow in when they open).
-            if (SceneObject.IsUI) UILayout.MarkDirty();
         }
     }
 

@@ -91,6 +91,27 @@ public sealed class InterfaceChangeTests
         Assert.Equal(ui.Canvas.Size.Y - secondRowTopBelowCanvasTop, secondRow.YMax, 3);
     }
 
+    [Fact]
+    public void Writing_values_the_interface_already_has_lays_nothing_out()
+    {
+        using var ui = new UiFixture();
+        var s = MakeStack(ui);
+        var swap = UIFactory.Button(s.Rows[2].Transform, "swap");
+        swap.Transition = SelectionTransition.SpriteSwap;
+        ui.Step(2);
+        var passes = s.Counter.Passes;
+
+        s.Rows[0].GetComponent<LayoutElement>()!.PreferredHeight = 40;
+        s.Group.Spacing = 0;
+        s.Group.ChildControlHeight = true;
+        s.Rows[1].Transform.LocalScale = Vector3.One;
+        RectTransform.Of(s.Rows[1]).SizeDelta = RectTransform.Of(s.Rows[1]).SizeDelta;
+        Screen.Height = 720;
+        ui.Canvas.SortOrder = ui.Canvas.SortOrder;
+        ui.Step(3);
+        Assert.Equal(passes, s.Counter.Passes);
+    }
+
     /// <summary>Changes after which the pointer passes the top panel and reaches the one below.</summary>
     public static TheoryData<string> PointerChanges => new()
     {

@@ -22,18 +22,18 @@ public sealed class Canvas : Component
     private float _constantScale = 1f;
     private int _sortOrder;
 
-    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; UILayout.MarkDirty(); } }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { if (_referenceResolution == value) return; _referenceResolution = value; UILayout.MarkDirty(); } }
 
     /// <summary>0 follows the width, 1 the height; in between blends them logarithmically.</summary>
-    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; UILayout.MarkDirty(); } }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { if (_matchWidthOrHeight == value) return; _matchWidthOrHeight = value; UILayout.MarkDirty(); } }
 
-    public CanvasScaleMode ScaleMode { get => _scaleMode; set { _scaleMode = value; UILayout.MarkDirty(); } }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { if (_scaleMode == value) return; _scaleMode = value; UILayout.MarkDirty(); } }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScale { get => _constantScale; set { _constantScale = value; UILayout.MarkDirty(); } }
+    public float ConstantScale { get => _constantScale; set { if (_constantScale == value) return; _constantScale = value; UILayout.MarkDirty(); } }
 
     /// <summary>Canvases with higher orders are drawn later (on top) and hit first.</summary>
-    public int SortOrder { get => _sortOrder; set { _sortOrder = value; UILayout.MarkDirty(); } }
+    public int SortOrder { get => _sortOrder; set { if (_sortOrder == value) return; _sortOrder = value; UILayout.MarkDirty(); } }
 
     /// <summary>What this canvas draws and hits, kept from one change of the interface to the next.</summary>
     internal UIRenderList? RenderList { get; set; }
