@@ -260,15 +260,19 @@ public sealed class Scene
     {
         if (!so.IsAlive) return;
         MarkDestroying(so);
-        var children = so.Transform.Children;
+        DestroyMarked(so);
+    }
+
+    private void DestroyMarked(SceneObject so)
+    {
+        if (!so.IsAlive) return;
         var from = _scratchChildren.Count;
-        for (var i = 0; i < children.Count; i++) _scratchChildren.Add(children[i]);
-        for (var i = from; i < _scratchChildren.Count; i++) DestroyNow(_scratchChildren[i].SceneObject);
+        _scratchChildren.AddRange(so.Transform.Children);
+        for (var i = from; i < _scratchChildren.Count; i++) DestroyMarked(_scratchChildren[i].SceneObject);
         _scratchChildren.RemoveRange(from, _scratchChildren.Count - from);
 
-        var components = so.Components;
         var first = _scratchComponents.Count;
-        for (var i = 0; i < components.Count; i++) _scratchComponents.Add(components[i]);
+        _scratchComponents.AddRange(so.Components);
         for (var i = first; i < _scratchComponents.Count; i++) DestroyNow(_scratchComponents[i]);
         _scratchComponents.RemoveRange(first, _scratchComponents.Count - first);
 

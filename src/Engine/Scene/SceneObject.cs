@@ -56,7 +56,7 @@ public sealed class SceneObject : EngineObject
         if (!IsAlive) return;
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
-        // Every flag below is right before the first callback runs.
+        // The whole branch's flags are up to date before the first callback runs.
         PropagateActive(now);
     }
 
@@ -69,13 +69,26 @@ public sealed class SceneObject : EngineObject
         for (var i = 0; i < children.Count; i++) children[i].SceneObject.RecomputeActive();
     }
 
+    // Callbacks may add or remove components and children; the ones there when the change began
+    // are told. Each call uses the part of the shared scratch lists above where it began.
+    private static readonly List<Component> s_scratchComponents = new();
+    private static readonly List<Transform> s_scratchChildren = new();
+
     private void PropagateActive(bool now)
     {
-        foreach (var c in _components.ToArray()) Scene.RefreshEnabled(c);
-        foreach (var child in Transform.Children.ToArray())
+        var first = s_scratchComponents.Count;
+        s_scratchComponents.AddRange(_components);
+        for (var i = first; i < s_scratchComponents.Count; i++) Scene.RefreshEnabled(s_scratchComponents[i]);
+        s_scratchComponents.RemoveRange(first, s_scratchComponents.Count - first);
+
+        var from = s_scratchChildren.Count;
+        s_scratchChildren.AddRange(Transform.Children);
+        for (var i = from; i < s_scratchChildren.Count; i++)
         {
-            if (child.SceneObject._activeSelf) child.SceneObject.PropagateActive(now);
+            var child = s_scratchChildren[i].SceneObject;
+            if (child._activeSelf) child.PropagateActive(now);
         }
+        s_scratchChildren.RemoveRange(from, s_scratchChildren.Count - from);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());

@@ -150,12 +150,12 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        if (SceneObject.IsUI || Parent?.SceneObject.IsUI == true || parent?.SceneObject.IsUI == true) UILayout.MarkDirty();
         if (Parent is null) SceneObject.Scene.Roots.Remove(this);
         else Parent._children.Remove(this);
         Parent = parent;
         if (parent is null) SceneObject.Scene.Roots.Add(this);
         else parent._children.Add(this);
-        if (SceneObject.IsUI || parent?.SceneObject.IsUI == true) UILayout.MarkDirty();
         if (worldPositionStays)
         {
             _localRotation = parent is null ? rot : Quaternion.Inverse(parent.Rotation) * rot;
