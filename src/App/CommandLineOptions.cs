@@ -22,6 +22,9 @@ public sealed class CommandLineOptions
     private bool _mapGiven;
     private bool _ticksGiven;
 
+    /// <summary>The one synthetic population <c>--population</c> knows.</summary>
+    public const string LatePopulation = "late";
+
     public bool UiDemo { get; private set; }
 
     public bool InputDemo { get; private set; }
@@ -37,6 +40,9 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: the logic ticks to run.</summary>
     public int Ticks { get; private set; } = 300;
+
+    /// <summary>With <see cref="Slot"/>: a synthetic population spawned once the session has started ("late"), or null.</summary>
+    public string? Population { get; private set; }
 
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
@@ -55,6 +61,7 @@ public sealed class CommandLineOptions
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
           --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
+          --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --help              this text
         """;
 
@@ -95,11 +102,17 @@ public sealed class CommandLineOptions
                     break;
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
+                case "--population":
+                    var population = Value();
+                    if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
+                    o.Population = population;
+                    break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
+        if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         return o;
     }
 }

@@ -6,6 +6,7 @@ using Engine.Raylib;
 using Engine.Raylib.Ui;
 using GameLogic;
 using GameLogic.Control;
+using Ostrivale.App.Bench;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
@@ -77,6 +78,7 @@ public static class Program
             host.RunQuit();
             return Refuse(e.Message, 66);
         }
+        var population = SpawnPopulation(options);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -88,7 +90,7 @@ public static class Program
         host.RunQuit();
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s"));
+            $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s{population}"));
         return onQuit == 1 ? 0 : 74;
     }
 
@@ -122,23 +124,33 @@ public static class Program
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
-            if (options.Slot is { } slot) main.started = () => OpenSlot(slot, options.Map);
+            if (options.Slot is { } slot) main.started = () => { if (OpenSlot(slot, options.Map)) SpawnPopulation(options); };
         });
         if (main?.startupError is { } error) return Refuse(error, 78);
         return code;
     }
 
     // A slot the player cannot open leaves the title screen up, with the reason in the log.
-    private static void OpenSlot(int slot, int map)
+    private static bool OpenSlot(int slot, int map)
     {
         try
         {
             GameControl.openSlot(slot, map);
+            return true;
         }
         catch (ArgumentException e)
         {
             Log.Error(e.Message);
+            return false;
         }
+    }
+
+    /// <summary>The population <c>--population</c> asks for, over the session's world; what the summary says of it.</summary>
+    private static string SpawnPopulation(CommandLineOptions options)
+    {
+        if (options.Population != CommandLineOptions.LatePopulation || GameControl.mapGrid is not { } map) return "";
+        var p = LateGamePopulation.Spawn(map, options.Seed ?? LateGamePopulation.DefaultSeed);
+        return string.Create(CultureInfo.InvariantCulture, $", late-game population of {p.Buildings.Count} buildings and {p.Walkers} walkers");
     }
 
     private static int RunInputDemo(CommandLineOptions options)
