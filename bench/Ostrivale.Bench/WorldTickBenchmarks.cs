@@ -6,6 +6,9 @@ using Engine;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Bench;
 

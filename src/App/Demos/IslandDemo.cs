@@ -5,6 +5,7 @@ using GameLib;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
+using GameLogic.Map;
 
 namespace Ostrivale.App.Demos;
 

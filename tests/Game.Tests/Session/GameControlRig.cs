@@ -5,6 +5,7 @@ using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 using GameLogic.Platform;
 
 namespace Ostrivale.Tests.Game.Session;

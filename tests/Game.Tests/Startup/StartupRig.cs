@@ -8,7 +8,8 @@ using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI;
 using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Startup;

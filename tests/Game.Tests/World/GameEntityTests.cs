@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using GameLogic;
+using GameLogic.Combat;
+using GameLogic.Map.Unit;
 
 namespace Ostrivale.Tests.Game.World;
 

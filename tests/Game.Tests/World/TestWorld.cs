@@ -4,6 +4,8 @@ using GameLib;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Tests.Game.World;
 

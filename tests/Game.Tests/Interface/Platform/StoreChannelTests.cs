@@ -3,6 +3,8 @@ using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI.Platform;
 
 namespace Ostrivale.Tests.Game.Interface;
 

@@ -1,7 +1,7 @@
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.UI;
 
 namespace Ostrivale.Tests.Game.Interface;
 

@@ -2,7 +2,8 @@ using Engine.UI;
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
-using GameLogic.Screens;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 
 namespace Ostrivale.Tests.Game.Interface;
 

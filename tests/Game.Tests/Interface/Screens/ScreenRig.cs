@@ -5,7 +5,9 @@ using GameLib.Data;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Interface;

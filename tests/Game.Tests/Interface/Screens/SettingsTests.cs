@@ -1,6 +1,7 @@
 using GameLib;
 using GameLib.Data;
-using GameLogic.Screens;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 
 namespace Ostrivale.Tests.Game.Interface;
 
