@@ -78,10 +78,9 @@ public class WorldTickBenchmarks
     {
         Log.WriteToConsole = false;
         _host = new HeadlessHost();
-        EngineRandom.Shared = new EngineRandom(400);
         var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(IslandLibrary())));
         WorldSession.Current = session;
-        var map = new MapGrid();
+        var map = new MapGrid(400);
         session.mapGrid = map;
         map.readData(null);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Raylib;
@@ -32,7 +33,10 @@ public static class Program
             return 0;
         }
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
-        if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
+        // Without --seed each run gets a fresh world; the choice is the host's, never game logic's.
+        GameControl.worldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        if ((options.Clock ?? (options.Headless ? CommandLineOptions.HeadlessClockStart : null)) is { } clockStart)
+            Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clockStart));
         if (options.InputDemo) return RunInputDemo(options);
         if (options.UiDemo) return RunUiDemo(options);
         if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId);

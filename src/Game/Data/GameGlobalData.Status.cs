@@ -2,6 +2,7 @@ using Engine;
 using GameLib;
 using GameLib.Data;
 using GameLogic.Combat;
+using GameLogic.Map;
 
 namespace GameLogic.Data;
 
@@ -138,7 +139,7 @@ public static partial class GameGlobalData
 
     public static double getSkillAttack(SkillConfig sc, int lv)
     {
-        var r = EngineRandom.Shared.Value;
+        var r = WorldSession.Random.Value;
         var factor = 1f + 0.1f * lv;
         var damage = sc.MinAttack + r * (sc.MaxAttack - sc.MinAttack);
         return (double)factor * damage;

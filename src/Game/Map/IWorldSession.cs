@@ -56,5 +56,9 @@ public static class WorldSession
 
     public static bool IsSet => s_current is not null;
 
+    /// <summary>The random source of the session's world; every draw of game logic comes from it.</summary>
+    public static EngineRandom Random =>
+        Current.mapGrid?.random ?? throw new InvalidOperationException("世界还没有地图，没有随机源");
+
     public static void Clear() => s_current = null;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using GameLogic.Data;
@@ -71,13 +72,45 @@ public sealed partial class MapGrid
         var w = new WorkerSD
         {
             Id = 1000,
-            Uid = "worker" + session.ServerTime + EngineRandom.Shared.Range(0, 100_000_000),
+            Uid = newUid("worker"),
             Lv = 0,
             X = pos.X,
             Y = pos.Z,
             JobBuildingUID = "",
         };
         return createPerson(w);
+    }
+
+    /// <summary>
+    /// <paramref name="prefix"/> + game-clock seconds + a random integer in 0..99,999,999 (+ <paramref name="index"/>
+    /// when not negative), the id format the save keeps. Drawn again while a worker, boat or building of
+    /// the world, or one of <paramref name="pending"/>, holds it: a pinned clock and a seeded source repeat
+    /// their draws in every session of a slot.
+    /// </summary>
+    public string newUid(string prefix, int index = -1, IEnumerable<string>? pending = null)
+    {
+        while (true)
+        {
+            var uid = prefix + session.ServerTime + random.Range(0, 100_000_000) + (index < 0 ? "" : index.ToString(CultureInfo.InvariantCulture));
+            if (!isUidTaken(uid) && (pending is null || !pending.Contains(uid))) return uid;
+        }
+    }
+
+    private bool isUidTaken(string uid)
+    {
+        foreach (var p in persons)
+        {
+            if (p.UID == uid) return true;
+        }
+        foreach (var b in boats)
+        {
+            if (b.uid == uid) return true;
+        }
+        foreach (var b in buildings)
+        {
+            if (b.UID == uid) return true;
+        }
+        return false;
     }
 
     public Soldier createSoldier(int id, Vector3 pos)

@@ -88,8 +88,13 @@ public sealed partial class MapGrid
     /// <summary>The island's scene model, made when the world is restored.</summary>
     public SceneObject? island;
 
-    public MapGrid()
+    /// <summary>The world's own random source: every random draw of the world and its units.</summary>
+    public readonly EngineRandom random;
+
+    /// <param name="seed">Seed of <see cref="random"/>; the same seed and input replay the same world.</param>
+    public MapGrid(int seed = 0)
     {
+        random = new EngineRandom(seed);
         _mapGridWaves = new MapGridWaves(this);
         gridTypeTexture = new Texture2D(gridWidth, gridHeight, "gridTypeTexture")
         {

@@ -15,7 +15,6 @@ namespace Ostrivale.Tests.Game.Session;
 public sealed class SessionFolder : TempFolders
 {
     private readonly IClock _oldClock = Application.Clock;
-    private readonly EngineRandom _oldRandom = EngineRandom.Shared;
     private readonly string _oldLanguage = DataManager.langKey;
     private readonly TextAssetLoader _oldLoader = PBData.textAssetLoader;
     private readonly IAudioConfig? _oldAudioConfig = AudioManager.configs;
@@ -88,7 +87,6 @@ public sealed class SessionFolder : TempFolders
         UIManager.UiPathsConfig = _oldUiPaths;
         (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound) = _oldVolumes;
         GameConst.skillEffectLauncher = _oldLauncher;
-        EngineRandom.Shared = _oldRandom;
         Application.Clock = _oldClock;
     }
 }

@@ -291,13 +291,13 @@ public class GameEntity : Component
 
     public virtual bool TargetisDead() => target == null || target.isDead;
 
-    public virtual double GetAttack() => minAttack + (maxAttack - minAttack) * EngineRandom.Shared.Value;
+    public virtual double GetAttack() => minAttack + (maxAttack - minAttack) * WorldSession.Random.Value;
 
     /// <summary>Rolls 0..99 against <see cref="dodge"/>: a dodge of 1 succeeds 2 times in 100.</summary>
     public virtual bool DodgeHit()
     {
         if (dodge == 0) return false;
-        var r = EngineRandom.Shared.Range(0, 100);
+        var r = WorldSession.Random.Range(0, 100);
         return dodge >= r;
     }
 
