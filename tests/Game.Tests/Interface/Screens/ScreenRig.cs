@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using GameLib;
@@ -107,6 +108,33 @@ public sealed class ScreenRig : IDisposable
     {
         for (var i = 0; i < frames; i++) Host.Step();
     }
+
+    /// <summary>
+    /// Clicks <paramref name="widget"/> as the player would: once it has stopped moving (a window
+    /// scales in as it opens), the pointer goes to its centre on the screen and presses and releases
+    /// there, a frame each, through the host's input feed. Whatever lies on top at that point gets
+    /// the click, as it would in the window.
+    /// </summary>
+    public void Click(Component widget)
+    {
+        var at = centreOf(widget);
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Step();
+            var now = centreOf(widget);
+            if (now == at) break;
+            at = now;
+        }
+        Host.Feed.MousePosition = at;
+        Host.Feed.MouseButtons[0] = true;
+        Host.Step();
+        Host.Feed.MouseButtons[0] = false;
+        Host.Step();
+    }
+
+    private static Vector2 centreOf(Component widget) =>
+        PointerTarget.ScreenCentreOf(widget.SceneObject)
+            ?? throw new InvalidOperationException(widget.SceneObject.Name + " is not on the screen");
 
     /// <summary>Steps frames until <paramref name="done"/>, for answers that come from other threads.</summary>
     public void StepUntil(Func<bool> done, string what, int timeoutMs = 5000)
