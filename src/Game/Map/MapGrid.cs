@@ -170,7 +170,7 @@ public sealed partial class MapGrid
         return grids[x][y];
     }
 
-    public static bool isWalkableCode(int code) => code is 1 or 8 or 16 or 32 or 64 or 127 or 256 or 512;
+    public static bool isWalkableCode(int code) => TerrainRules.IsWalkable(code);
 
     public bool canMove(int x, int y) => isWalkableCode(getGridType(x, y));
 

@@ -206,38 +206,19 @@ public class BuildingInstance : GameEntity
     public int getPersonNum() => _persons.Count;
 
     /// <summary>
-    /// The code each line of the footprint carries, line 0 first. Lines are rows from the anchor row
-    /// downward for rotations 0 and 2, columns from the anchor column downward for 1 and 3; the
-    /// pattern's runs are read forward for rotations 2 and 3 and from the last run back for 0 and 1.
+    /// The code each line of the footprint carries, line 0 first, read from the row's terrain pattern
+    /// (<see cref="TerrainRules.LineCodes"/>). A row whose pattern cannot cover the footprint, which
+    /// the content lint refuses, gives open land, so that a building never leaves blocked cells behind.
     /// </summary>
     protected int[] footprintLineCodes(out bool lineIsRow)
     {
         var size = getBuildingSize();
-        lineIsRow = rotation % 2 == 0;
+        lineIsRow = TerrainRules.LinesAreRows(rotation);
         var lines = lineIsRow ? size.y : size.x;
-        var codes = new int[lines];
-        var types = info?.MapGridTypes;
-        var nums = info?.MapGridTypeNums;
-        if (types is null || types.Count == 0)
-        {
-            Array.Fill(codes, (int)MapGridType.space_1);
-            return codes;
-        }
-        if (nums is null || nums.Count == 0 || (nums.Count == 1 && nums[0] == -1))
-        {
-            Array.Fill(codes, types[0]);
-            return codes;
-        }
-        var forward = rotation is 2 or 3;
-        var line = 0;
-        for (var k = 0; k < nums.Count && line < lines; k++)
-        {
-            var run = forward ? k : nums.Count - 1 - k;
-            var code = run < types.Count ? types[run] : types[^1];
-            for (var n = 0; n < nums[run] && line < lines; n++) codes[line++] = code;
-        }
-        // Rows whose runs fall short keep the last code: the runs must cover the lines.
-        for (; line < lines; line++) codes[line] = line > 0 ? codes[line - 1] : types[0];
+        var codes = info is null ? null : TerrainRules.LineCodes(info.MapGridTypes, info.MapGridTypeNums, rotation, lines);
+        if (codes is not null) return codes;
+        codes = new int[lines];
+        Array.Fill(codes, (int)MapGridType.space_1);
         return codes;
     }
 
