@@ -207,7 +207,7 @@ public static partial class GameGlobalData
     public static float GetYinYangValue(int t) => 0;
 
     /// <summary>Back to a just-started process; the game itself never resets the store as a whole.</summary>
-    internal static void resetForTests()
+    internal static void ResetForTests()
     {
         _pbData = null;
         technologys.Clear();

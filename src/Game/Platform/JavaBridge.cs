@@ -63,7 +63,7 @@ public static class JavaBridge
     }
 
     /// <summary>Back to the desktop's own stand-ins only; for tests.</summary>
-    public static void resetForTests()
+    public static void ResetForTests()
     {
         lock (s_classes) s_classes.Clear();
         registerDesktopClasses();

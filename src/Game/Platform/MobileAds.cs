@@ -27,7 +27,7 @@ public static class MobileAds
         network.Initialize(initCompleteAction);
     }
 
-    public static void resetForTests()
+    public static void ResetForTests()
     {
         network = new DemoAdNetwork();
         requestConfiguration = new RequestConfiguration();

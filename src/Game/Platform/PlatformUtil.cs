@@ -10,6 +10,9 @@ public static class PlatformUtil
     /// <summary>Opens a web address; replaceable so tests open nothing.</summary>
     public static Action<string> urlOpener { get; set; } = openWithSystem;
 
+    /// <summary>Back to the system's browser; for tests.</summary>
+    internal static void ResetForTests() => urlOpener = openWithSystem;
+
     /// <summary>
     /// Takes the single instance of the Java class <paramref name="classStr"/> (its static
     /// "getInstance") and calls its method <paramref name="method"/> with <paramref name="args"/>.

@@ -37,7 +37,7 @@ public sealed class LocalStore : IJavaObject
     };
 
     /// <summary>A fresh store with no products and no sheet; for tests.</summary>
-    public static void resetForTests()
+    public static void ResetForTests()
     {
         if (instance.sheet is { IsAlive: true } s) SceneObject.Destroy(s.SceneObject);
         instance = new LocalStore();

@@ -35,15 +35,11 @@ public sealed class ScreenRig : IDisposable
         "adsui_lable1", "adsui_lable2", "adsui_lable3", "adsui_lable4", "adsui_lable5", "adsui_lable6", "adsui_lable7",
     ];
 
-    private readonly Action<string> _oldUrlOpener = PlatformUtil.urlOpener;
-
     public ScreenRig(Action<Configs>? configure = null)
     {
-        PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
         Folder = new SessionFolder();
-        GameControl.ResetForTests();
+        PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
         Host = new HeadlessHost();
-        Loom.ResetForTests();
         Loom.Initialize();
         MainThread = Environment.CurrentManagedThreadId;
 
@@ -158,17 +154,7 @@ public sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
-        FirebaseLog.isEnabled = false;
-        LocalStore.resetForTests();
-        JavaBridge.resetForTests();
-        MobileAds.resetForTests();
-        PlatformUtil.urlOpener = _oldUrlOpener;
-        UIManager.reset();
-        UIManager.root = null;
-        Tweens.KillAll();
-        GameControl.ResetForTests();
         Host.Dispose();
-        Loom.ResetForTests();
         Folder.Dispose();
     }
 }
