@@ -7,6 +7,7 @@ using Engine.Raylib;
 using Engine.Raylib.Ui;
 using GameLogic;
 using GameLogic.Control;
+using GameLogic.UI;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
@@ -16,6 +17,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Console.OutputEncoding = Encoding.UTF8;
+        // The demos and the loading screen are built before the game's entry component exists.
+        GamePalette.Install();
         CommandLineOptions options;
         try
         {

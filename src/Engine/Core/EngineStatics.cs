@@ -11,6 +11,7 @@ internal static class EngineStatics
     internal static void Register()
     {
         StaticState.Register(nameof(Tweens), Tweens.KillAll);
+        StaticState.Register(nameof(UI.UIStyle), UI.UIStyle.ResetForTests);
         StaticState.Register(nameof(Input), Input.Reset);
         StaticState.Register(nameof(Time), Time.Reset);
         StaticState.Register(nameof(AudioSystem), () => AudioSystem.Install(null));
