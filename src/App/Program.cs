@@ -37,7 +37,7 @@ public static class Program
         }
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
         // Without --seed each run gets a fresh world; the choice is the host's, never game logic's.
-        GameControl.worldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        GameControl.WorldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         if ((options.Clock ?? (options.Headless ? CommandLineOptions.HeadlessClockStart : null)) is { } clockStart)
             Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clockStart));
         InputScriptPlayer? script = null;

@@ -44,7 +44,7 @@ public static partial class GameControl
     public static int saveDataFrame;
 
     /// <summary>Seed of each new world's random source; the host sets it (from --seed) before a session starts.</summary>
-    public static int worldSeed;
+    public static int WorldSeed;
 
     /// <summary>The island layout a slot without a world starts from; the map choice sets it.</summary>
     public static int mapInitId = 1000;
@@ -102,7 +102,7 @@ public static partial class GameControl
         _pb = DataManager.getData(PBData.name) as PBData;
         var pb = _pb ?? throw new InvalidOperationException("游戏配置对象还没有注册：" + PBData.name);
         WorldSession.Current = GameControlWorldSession.Instance;
-        mapGrid = new MapGrid(worldSeed);
+        mapGrid = new MapGrid(WorldSeed);
 
         var version = gameProVersion;
         if (pb.GamePro is null || pb.GamePro.Version != version)
@@ -322,7 +322,7 @@ public static partial class GameControl
         doubleTimestamp = 0;
         truceTimestamp = 0;
         mapInitId = 1000;
-        worldSeed = 0;
+        WorldSeed = 0;
         activeSkill = null;
         workerActiveOperation = WorkerActiveOperation.None;
         iap = true;

@@ -58,7 +58,7 @@ public static class WorldSession
 
     /// <summary>The random source of the session's world; every draw of game logic comes from it.</summary>
     public static EngineRandom Random =>
-        Current.mapGrid?.random ?? throw new InvalidOperationException("世界还没有地图，没有随机源");
+        Current.mapGrid?.Random ?? throw new InvalidOperationException("世界还没有地图，没有随机源");
 
     public static void Clear() => s_current = null;
 }

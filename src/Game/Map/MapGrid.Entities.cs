@@ -72,7 +72,7 @@ public sealed partial class MapGrid
         var w = new WorkerSD
         {
             Id = 1000,
-            Uid = newUid("worker"),
+            Uid = NewUid("worker"),
             Lv = 0,
             X = pos.X,
             Y = pos.Z,
@@ -87,16 +87,16 @@ public sealed partial class MapGrid
     /// the world, or one of <paramref name="pending"/>, holds it: a pinned clock and a seeded source repeat
     /// their draws in every session of a slot.
     /// </summary>
-    public string newUid(string prefix, int index = -1, IEnumerable<string>? pending = null)
+    public string NewUid(string prefix, int index = -1, IEnumerable<string>? pending = null)
     {
         while (true)
         {
-            var uid = prefix + session.ServerTime + random.Range(0, 100_000_000) + (index < 0 ? "" : index.ToString(CultureInfo.InvariantCulture));
-            if (!isUidTaken(uid) && (pending is null || !pending.Contains(uid))) return uid;
+            var uid = prefix + session.ServerTime + Random.Range(0, 100_000_000) + (index < 0 ? "" : index.ToString(CultureInfo.InvariantCulture));
+            if (!IsUidTaken(uid) && (pending is null || !pending.Contains(uid))) return uid;
         }
     }
 
-    private bool isUidTaken(string uid)
+    private bool IsUidTaken(string uid)
     {
         foreach (var p in persons)
         {

@@ -65,7 +65,7 @@ public sealed partial class MapGrid
             if (b.id == (int)BuildingType.DaoLu) _randomRoadList.Add(b);
         }
         if (_randomRoadList.Count == 0) return Vector3.Zero;
-        var pick = _randomRoadList[random.Range(0, _randomRoadList.Count)];
+        var pick = _randomRoadList[Random.Range(0, _randomRoadList.Count)];
         _randomRoadList.Clear();
         return pick.Transform.Position;
     }
@@ -75,7 +75,7 @@ public sealed partial class MapGrid
     {
         var rects = _mgToNavMesh.getRects();
         if (rects.Count == 0) throw new InvalidOperationException("导航网格为空，无法取随机位置");
-        var r = rects[random.Range(0, rects.Count)];
+        var r = rects[Random.Range(0, rects.Count)];
         return new Vector3(r.xMin + r.width * 0.5f - 100, 0, r.yMin + r.height * 0.5f - 100);
     }
 

@@ -145,7 +145,7 @@ public sealed partial class MapGrid
             info.Workers.Add(new WorkerSD
             {
                 Id = 1000,
-                Uid = newUid("worker", i, info.Workers.Select(w => w.Uid)),
+                Uid = NewUid("worker", i, info.Workers.Select(w => w.Uid)),
                 Lv = 0,
                 X = start.X + i,
                 Y = start.Y,

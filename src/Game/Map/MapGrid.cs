@@ -89,12 +89,12 @@ public sealed partial class MapGrid
     public SceneObject? island;
 
     /// <summary>The world's own random source: every random draw of the world and its units.</summary>
-    public readonly EngineRandom random;
+    public readonly EngineRandom Random;
 
-    /// <param name="seed">Seed of <see cref="random"/>; the same seed and input replay the same world.</param>
+    /// <param name="seed">Seed of <see cref="Random"/>; the same seed and input replay the same world.</param>
     public MapGrid(int seed = 0)
     {
-        random = new EngineRandom(seed);
+        Random = new EngineRandom(seed);
         _mapGridWaves = new MapGridWaves(this);
         gridTypeTexture = new Texture2D(gridWidth, gridHeight, "gridTypeTexture")
         {

@@ -74,9 +74,9 @@ public sealed class FormulaTests : IDisposable
     public void Skill_attack_draws_between_the_bounds_from_the_world_random_source()
     {
         var sc = new SkillConfig { MinAttack = 40, MaxAttack = 80 };
-        _world.Map.random.Reseed(7);
+        _world.Map.Random.Reseed(7);
         var first = Enumerable.Range(0, 50).Select(_ => GameGlobalData.getSkillAttack(sc, 2)).ToArray();
-        _world.Map.random.Reseed(7);
+        _world.Map.Random.Reseed(7);
         var second = Enumerable.Range(0, 50).Select(_ => GameGlobalData.getSkillAttack(sc, 2)).ToArray();
 
         Assert.Equal(first, second);

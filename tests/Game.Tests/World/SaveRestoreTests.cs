@@ -101,9 +101,9 @@ public sealed class SaveRestoreTests : IDisposable
         var clock = _w.Session.ServerTime;
         // Every session of a slot starts the seeded source and a pinned clock alike, so the first
         // draw repeats: a worker of an earlier session already holds it.
-        _w.Map.random.Reseed(9);
+        _w.Map.Random.Reseed(9);
         var first = _w.Map.RecruitPerson(Vector3.Zero).UID;
-        _w.Map.random.Reseed(9);
+        _w.Map.Random.Reseed(9);
         var second = _w.Map.RecruitPerson(Vector3.Zero).UID;
 
         Assert.Equal("worker" + clock + new EngineRandom(9).Range(0, 100_000_000), first);
@@ -111,9 +111,9 @@ public sealed class SaveRestoreTests : IDisposable
         Assert.Matches("^worker" + clock + "[0-9]{1,8}$", second);
 
         // The four workers of a new world are not in the world yet: the ids already given count too.
-        _w.Map.random.Reseed(9);
+        _w.Map.Random.Reseed(9);
         string[] given = [first + "0"];
-        var next = _w.Map.newUid("worker", 0, given);
+        var next = _w.Map.NewUid("worker", 0, given);
         Assert.NotEqual(given[0], next);
         Assert.EndsWith("0", next);
     }
