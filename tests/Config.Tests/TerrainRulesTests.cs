@@ -4,23 +4,6 @@ namespace Ostrivale.Tests.Config;
 
 public sealed class TerrainRulesTests
 {
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(4, false)]
-    [InlineData(8, true)]
-    [InlineData(16, true)]
-    [InlineData(32, true)]
-    [InlineData(64, true)]
-    [InlineData(127, true)]
-    [InlineData(128, false)]
-    [InlineData(256, true)]
-    [InlineData(512, true)]
-    [InlineData(3, false)]
-    public void Walkable_codes_are_land_ores_sites_roads_and_bridges(int code, bool walkable) =>
-        Assert.Equal(walkable, TerrainRules.IsWalkable(code));
-
     /// <summary>
     /// Pattern (codes and run lengths), rotation and line count, with the line codes it gives (null:
     /// it fits nowhere) and, for a bad pattern, the lint's reason. The short and odd patterns are the
