@@ -39,7 +39,7 @@ public sealed class RaylibHost : FrameHost
 
     public FontSet Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
 
-    /// <summary>Input played instead of the mouse and keyboard, or null for the device's.</summary>
+    /// <summary>Input played instead of the mouse and keyboard until it ends, or null for the device's.</summary>
     public InputScriptPlayer? Script { get; set; }
 
     public void AddPainter(IOverlayPainter painter)
@@ -81,8 +81,8 @@ public sealed class RaylibHost : FrameHost
                 if (Rl.WindowShouldClose()) Application.Quit();
                 Application.NotifyFocus(Rl.IsWindowFocused());
                 UpdateScreenSize();
-                if (Script is null) InputMapper.Fill(Feed);
-                else Script.Fill(Feed);
+                if (Script is { IsFinished: false }) Script.Fill(Feed);
+                else InputMapper.Fill(Feed);
                 var dt = Rl.GetFrameTime();
                 StepFrame(dt <= 0 ? 1f / fps : dt);
             }
