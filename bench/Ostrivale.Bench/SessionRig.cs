@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using GameLogic.Map;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
@@ -30,7 +31,7 @@ internal sealed class SessionRig : IDisposable
         _storage = Path.Combine(Path.GetTempPath(), "ostrivale-bench-" + Guid.NewGuid().ToString("N"));
         Application.PrivateStoragePath = _storage;
         Application.AssetFolderPath = BuiltAssets.Folder();
-        EngineRandom.Shared = new EngineRandom(1000);
+        GameControl.WorldSeed = 1000;
 
         Host = new HeadlessHost();
         StartupScene.BuildGame();

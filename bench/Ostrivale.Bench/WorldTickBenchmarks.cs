@@ -6,6 +6,9 @@ using Engine;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Bench;
 
@@ -60,10 +63,9 @@ public class WorldTickBenchmarks
     {
         Log.WriteToConsole = false;
         _host = new HeadlessHost();
-        EngineRandom.Shared = new EngineRandom(400);
         var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(BuiltAssets.IslandLibrary())));
         WorldSession.Current = session;
-        var map = new MapGrid();
+        var map = new MapGrid(400);
         session.mapGrid = map;
         map.readData(null);
 

@@ -15,6 +15,18 @@ public sealed class CommandLineOptions
 
     public int? Seed { get; private set; }
 
+    /// <summary>Unix seconds the game clock starts from, or null for the device's clock.</summary>
+    public long? Clock { get; private set; }
+
+    /// <summary>
+    /// Where the game clock of a headless run starts unless <see cref="Clock"/> says otherwise
+    /// (2026-01-01 00:00:00 UTC), so that a headless replay writes the same save to the byte.
+    /// </summary>
+    public const long HeadlessClockStart = 1_767_225_600;
+
+    /// <summary>The input script fed to the game, or null.</summary>
+    public string? Script { get; private set; }
+
     public string? Font { get; private set; }
 
     public bool Help { get; private set; }
@@ -53,7 +65,9 @@ public sealed class CommandLineOptions
           --frames N          with --headless: run N frames, print a summary and exit (default 300)
           --screenshot FILE   write a PNG of the window after the first frames, then quit
           --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
-          --seed S            seed of the game's random source
+          --seed S            seed of the world's random source (default: a fresh one each run)
+          --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
+          --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
@@ -90,6 +104,13 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = IntValue(); break;
+                case "--clock":
+                    var clock = Value();
+                    o.Clock = long.TryParse(clock, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0
+                        ? t
+                        : throw new ArgumentException($"--clock needs Unix seconds (0 or more), not \"{clock}\"");
+                    break;
+                case "--script": o.Script = Value(); break;
                 case "--font": o.Font = Value(); break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Raylib;
@@ -7,6 +8,7 @@ using Engine.Raylib.Ui;
 using GameLogic;
 using GameLogic.Control;
 using Ostrivale.App.Bench;
+using GameLogic.UI;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
@@ -16,6 +18,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Console.OutputEncoding = Encoding.UTF8;
+        // The demos and the loading screen are built before the game's entry component exists.
+        GamePalette.Install();
         CommandLineOptions options;
         try
         {
@@ -33,20 +37,43 @@ public static class Program
             return 0;
         }
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
-        if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
-        if (options.InputDemo) return RunInputDemo(options);
-        if (options.UiDemo) return RunUiDemo(options);
-        if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId);
+        // Without --seed each run gets a fresh world; the choice is the host's, never game logic's.
+        GameControl.WorldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        if ((options.Clock ?? (options.Headless ? CommandLineOptions.HeadlessClockStart : null)) is { } clockStart)
+            Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clockStart));
+        InputScriptPlayer? script = null;
+        var scriptPath = options.Script ?? (options.IslandDemo is not null && options.Headless ? Demos.IslandDemo.DefaultScript : null);
+        if (scriptPath is not null)
+        {
+            try
+            {
+                script = new InputScriptPlayer(InputScript.Load(scriptPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return Refuse(e is InvalidDataException ? e.Message : "cannot read the input script: " + e.Message, e is InvalidDataException ? 65 : 66);
+            }
+        }
+        var code = Run(options, script);
+        if (script?.Error is { } failed) return Refuse(failed, 70);
+        return code;
+    }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    private static int Run(CommandLineOptions options, InputScriptPlayer? script)
+    {
+        if (options.InputDemo) return RunInputDemo(options, script);
+        if (options.UiDemo) return RunUiDemo(options, script);
+        if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId, script);
+
+        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
     /// <summary>Real seconds a headless start may take before it counts as stuck.</summary>
     private const double StartupTimeoutSeconds = 60;
 
-    private static int RunHeadless(CommandLineOptions options)
+    private static int RunHeadless(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { Script = script };
         var main = StartupScene.BuildGame();
         if (options.Slot is not { } slot)
         {
@@ -100,9 +127,9 @@ public static class Program
         return code;
     }
 
-    private static int RunUiDemo(CommandLineOptions options)
+    private static int RunUiDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font });
+        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
         return host.Run(h =>
         {
             UiBackend.Install(h);
@@ -116,9 +143,9 @@ public static class Program
     /// </summary>
     private const int GameScreenshotFrame = 60;
 
-    private static int RunWindow(CommandLineOptions options)
+    private static int RunWindow(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font });
+        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font }) { Script = script };
         GameLogic.Main? main = null;
         var code = host.Run(h =>
         {
@@ -153,19 +180,19 @@ public static class Program
         return string.Create(CultureInfo.InvariantCulture, $", late-game population of {p.Buildings.Count} buildings and {p.Walkers} walkers");
     }
 
-    private static int RunInputDemo(CommandLineOptions options)
+    private static int RunInputDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
         if (options.Headless) return Demos.InputDemo.RunHeadless();
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
+        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
         return host.Run(_ => Demos.InputDemo.Build());
     }
 
-    private static int RunIslandDemo(CommandLineOptions options, int islandId)
+    private static int RunIslandDemo(CommandLineOptions options, int islandId, InputScriptPlayer? script)
     {
         try
         {
-            if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId);
-            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
+            if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId, script!);
+            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
             return host.Run(_ => Demos.IslandDemo.Build(islandId));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)

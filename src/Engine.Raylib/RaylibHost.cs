@@ -39,6 +39,9 @@ public sealed class RaylibHost : FrameHost
 
     public FontSet Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
 
+    /// <summary>Input played instead of the mouse and keyboard until it ends, or null for the device's.</summary>
+    public InputScriptPlayer? Script { get; set; }
+
     public void AddPainter(IOverlayPainter painter)
     {
         _painters.Add(painter);
@@ -78,7 +81,8 @@ public sealed class RaylibHost : FrameHost
                 if (Rl.WindowShouldClose()) Application.Quit();
                 Application.NotifyFocus(Rl.IsWindowFocused());
                 UpdateScreenSize();
-                InputMapper.Fill(Feed);
+                if (Script is { IsFinished: false }) Script.Fill(Feed);
+                else InputMapper.Fill(Feed);
                 var dt = Rl.GetFrameTime();
                 StepFrame(dt <= 0 ? 1f / fps : dt);
             }
@@ -112,6 +116,7 @@ public sealed class RaylibHost : FrameHost
             try { p.Paint(_fonts!); }
             catch (Exception e) { Log.Exception(e, "overlay " + p.GetType().Name); }
         }
+        if (Script?.TakeScreenshot() is { } shot) WriteScreenshot(shot);
         if (_options.ScreenshotPath is { } path && Time.FrameCount == _options.ScreenshotFrame)
         {
             WriteScreenshot(path);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using GameLogic;
+using GameLogic.Map;
 
 namespace Ostrivale.App.Bench;
 

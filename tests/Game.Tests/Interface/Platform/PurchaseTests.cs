@@ -161,7 +161,7 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void A_request_that_never_reached_the_store_is_not_left_open()
     {
-        JavaBridge.resetForTests();
+        JavaBridge.ResetForTests();
         JavaBridge.registerClass(GoogleIAPPlugin.javaClassName, () => throw new InvalidOperationException("no store"));
 
         Assert.Throws<InvalidOperationException>(() => _plugin.payment("", "kestrune_80", 880));

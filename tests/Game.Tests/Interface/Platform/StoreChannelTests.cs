@@ -3,6 +3,8 @@ using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI.Platform;
 
 namespace Ostrivale.Tests.Game.Interface;
 
@@ -36,7 +38,7 @@ public sealed class StoreChannelTests : IDisposable
         _rig.Step();
         var sheet = LocalStore.instance.sheet!;
         Assert.Contains(sheet.SceneObject.GetComponentsInChildren<Engine.UI.Label>(), l => l.Text == LocalStoreSheet.badgeText);
-        (confirm ? sheet.confirmBtn : sheet.cancelBtn)!.Press();
+        _rig.Click((confirm ? sheet.confirmBtn : sheet.cancelBtn)!);
         Assert.Equal(0, GameControl.diamond);
         _rig.Step();
 
