@@ -3,8 +3,12 @@ using Engine;
 
 namespace GameLogic.Map.Unit;
 
-/// <summary>Health and mana bars above a unit, turned toward the main camera every rendered frame.</summary>
-public sealed class HpMpBar : Component
+/// <summary>
+/// Health and mana bars above a unit: each fill is scaled along x to the fraction it shows (its
+/// template puts the fill's left end at its origin), and the bar turns toward the main camera every
+/// rendered frame.
+/// </summary>
+public sealed class HpMpBar : Component, ITemplateChecks
 {
     public Transform? hpT;
     public Transform? mpT;
@@ -31,5 +35,10 @@ public sealed class HpMpBar : Component
         var look = new Vector3(p.X, c.Y, c.Z);
         if ((look - p).LengthSquared() < 1e-12f) return;
         Transform.LookAt(look);
+    }
+
+    public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)
+    {
+        if (hpT is null) yield return "no hpT (the health fill)";
     }
 }
