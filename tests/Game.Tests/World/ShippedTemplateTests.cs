@@ -93,12 +93,23 @@ public sealed class ShippedTemplateTests : IDisposable
     }
 
     [Fact]
-    public void The_health_bar_shows_the_share_of_health_left()
+    public void The_health_bar_shows_the_share_of_health_left_and_turns_red_when_it_runs_low()
     {
-        var p = Map.getPersons()[0];
-        p.maxHp = 200;
+        var (p, q) = (Map.getPersons()[0], Map.getPersons()[1]);
+        p.maxHp = q.maxHp = 200;
+        p.hp = 150;
+        var fill = p._bar!.hpT!.SceneObject.GetComponent<MeshRenderer>()!.Material;
+        var full = fill.Color;
+        Assert.Equal(0.75f, p._bar.hpT.LocalScale.X, 4);
+
         p.hp = 50;
-        Assert.Equal(0.25f, p._bar!.hpT!.LocalScale.X, 4);
+        Assert.Equal(0.25f, p._bar.hpT.LocalScale.X, 4);
+        Assert.Equal(p._bar.lowColor, fill.Color);
+        // Each bar has its own fill: the other settler's stays green.
+        q.hp = 200;
+        Assert.Equal(full, q._bar!.hpT!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color);
+        p.hp = 120;
+        Assert.Equal(full, fill.Color);
     }
 
     [Fact]
