@@ -189,7 +189,13 @@ public sealed class Animator : Component, ITemplateChecks
 
     private void WritePose()
     {
-        for (var i = 0; i < _channels.Length; i++) _channels[i].Sum = _channels[i].Property == AnimatedProperty.Scale ? Vector3.One : Vector3.Zero;
+        for (var i = 0; i < _channels.Length; i++)
+        {
+            ref var ch = ref _channels[i];
+            ch.Sum = ch.Property == AnimatedProperty.Scale ? Vector3.One : Vector3.Zero;
+            ch.WasMoved = ch.Moved;
+            ch.Moved = false;
+        }
         for (var i = 0; i < _layers.Length; i++)
         {
             var l = _layers[i];
@@ -199,17 +205,20 @@ public sealed class Animator : Component, ITemplateChecks
             var map = _trackChannels[l.Clip];
             for (var k = 0; k < clip.Tracks.Length; k++)
             {
-                var ch = map[k];
-                if (ch < 0) continue;
+                var c = map[k];
+                if (c < 0) continue;
+                ref var ch = ref _channels[c];
                 var v = clip.Tracks[k].Sample(t);
-                if (_channels[ch].Property == AnimatedProperty.Scale) _channels[ch].Sum *= v;
-                else _channels[ch].Sum += v;
+                if (ch.Property == AnimatedProperty.Scale) ch.Sum *= v;
+                else ch.Sum += v;
+                ch.Moved = true;
             }
         }
         for (var i = 0; i < _channels.Length; i++)
         {
             ref var ch = ref _channels[i];
-            if (!ch.Target.SceneObject.IsAlive) continue;
+            // A part no clip moves now is written once more, back at rest, and then left alone.
+            if (!(ch.Moved || ch.WasMoved) || !ch.Target.SceneObject.IsAlive) continue;
             switch (ch.Property)
             {
                 case AnimatedProperty.Position: ch.Target.LocalPosition = ch.RestPosition + ch.Sum; break;
@@ -227,6 +236,10 @@ public sealed class Animator : Component, ITemplateChecks
         public Quaternion RestRotation;
         public Vector3 RestScale;
         public Vector3 Sum;
+
+        /// <summary>A running or held clip moves it this frame; <see cref="WasMoved"/>: the frame before.</summary>
+        public bool Moved;
+        public bool WasMoved;
     }
 
     private struct Layer
