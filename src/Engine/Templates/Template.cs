@@ -277,16 +277,6 @@ public sealed class Template
     }
 
     /// <summary>
-    /// Builds and fills a copy as <see cref="Instantiate"/> does, then throws it away: every
-    /// component is made and every value and reference set, and no component code runs.
-    /// </summary>
-    public void Validate()
-    {
-        var copy = Assemble(new Scene(), null);
-        SceneObject.DestroyImmediate(copy.Root);
-    }
-
-    /// <summary>
     /// A copy whose components are made and filled but not attached, so none of their callbacks
     /// runs: what tools read to show a template without playing it. The caller destroys the root.
     /// </summary>

@@ -95,16 +95,7 @@ public static partial class GameControl
     private static float halfHeight(SceneObject go)
     {
         if (go.GetComponent<BoxCollider>() is { } box) return box.Size.Y * go.Transform.LocalScale.Y / 2;
-        var min = float.MaxValue;
-        var max = float.MinValue;
-        foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh is not { } mesh) continue;
-            var scale = r.Transform.LossyScale.Y;
-            var y = r.Transform.Position.Y;
-            min = MathF.Min(min, y + mesh.BoundsMin.Y * scale);
-            max = MathF.Max(max, y + mesh.BoundsMax.Y * scale);
-        }
-        return max >= min ? (max - min) / 2 : 0;
+        var drawn = RenderBounds.Of(go);
+        return drawn.IsEmpty ? 0 : drawn.Size.Y / 2;
     }
 }
