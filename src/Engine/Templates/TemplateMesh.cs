@@ -22,8 +22,8 @@ public static class TemplateMesh
     private static readonly Dictionary<string, string[]> s_shapeKeys = new(StringComparer.Ordinal)
     {
         ["box"] = ["size"],
-        ["cylinder"] = ["radius", "radiusTop", "height", "segments"],
-        ["cone"] = ["radius", "height", "segments"],
+        ["cylinder"] = ["radius", "radiusTop", "height", "segments", "open"],
+        ["cone"] = ["radius", "height", "segments", "open"],
         ["sphere"] = ["radius", "segments", "rings"],
         ["wedge"] = ["size"],
         ["plane"] = ["size"],
@@ -94,7 +94,18 @@ public static class TemplateMesh
         var radius = Positive(Num(e, "radius", 0.5f, where), where);
         var top = cone ? 0 : Num(e, "radiusTop", radius, where);
         if (top < 0) throw new TemplateException($"{where}: radiusTop cannot be negative");
-        return MeshBuilder.Cylinder(radius, top, Positive(Num(e, "height", 1f, where), where), Int(e, "segments", 8, 3, where));
+        var m = MeshBuilder.Cylinder(radius, top, Positive(Num(e, "height", 1f, where), where), Int(e, "segments", 8, 3, where));
+        if (!e.TryGetProperty("open", out var open) || open.ValueKind != JsonValueKind.True) return m;
+        // Open at the bottom: the floor of a trunk or a crown that stands on something is never seen.
+        var kept = new List<int>(m.Triangles.Length);
+        for (var i = 0; i + 2 < m.Triangles.Length; i += 3)
+        {
+            int a = m.Triangles[i], b = m.Triangles[i + 1], c = m.Triangles[i + 2];
+            if (m.Vertices[a].Y == 0 && m.Vertices[b].Y == 0 && m.Vertices[c].Y == 0) continue;
+            kept.Add(a); kept.Add(b); kept.Add(c);
+        }
+        m.Triangles = kept.ToArray();
+        return m;
     }
 
     /// <summary>A prism with a rectangular floor and a ridge along x at the top, centred on the origin.</summary>

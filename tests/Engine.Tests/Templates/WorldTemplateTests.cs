@@ -55,6 +55,13 @@ public sealed class WorldTemplateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "shape": "cone", "radius": 1, "height": 1, "segments": 6 }""", 12)]
+    [InlineData("""{ "shape": "cone", "radius": 1, "height": 1, "segments": 6, "open": true }""", 6)]
+    [InlineData("""{ "shape": "cylinder", "radius": 1, "height": 1, "segments": 5, "open": true }""", 15)]
+    public void An_open_shape_leaves_out_the_floor_nobody_sees(string mesh, int triangles) =>
+        Assert.Equal(triangles, MeshOf(mesh).Triangles.Length / 3);
+
+    [Theory]
     [InlineData("""{ "shape": "box", "size": [1, 2, 3] }""", 0f)]
     [InlineData("""{ "shape": "wedge", "size": [2, 1, 1] }""", 0f)]
     [InlineData("""{ "shape": "sphere", "radius": 1, "segments": 6, "rings": 4 }""", 0f)]
