@@ -35,7 +35,7 @@ public sealed class TemplateBuildTests : IDisposable
                 { "shape": "cylinder", "radius": 0.2, "height": 0.1, "segments": 6, "position": [0.5, -0.2, 0.4], "rotation": [0, 0, 90], "color": "$wood.oak" } ] } },
             { "name": "bar", "position": [0, 1, 0], "children": [
               { "name": "fill", "mesh": { "shape": "box", "size": [0.6, 0.07, 0.02], "color": "$mark.health" }, "material": { "color": "#ffffff", "unlit": true } } ] },
-            { "name": "label", "position": [0, 1.3, 0], "components": [ { "type": "WorldText", "text": "车", "height": 0.4 } ] }
+            { "name": "label", "position": [0, 1.3, 0], "components": [ { "type": "WorldText", "text": "$$3 车", "height": 0.4 } ] }
           ]
         }
         """;
@@ -97,7 +97,8 @@ public sealed class TemplateBuildTests : IDisposable
         Assert.Equal([new Color32(0x4c, 0xa6, 0x6e)], fill.Mesh!.Colors.Distinct());
 
         var label = cart.Transform.Find("label")!.SceneObject.GetComponent<WorldText>()!;
-        Assert.Equal(("车", 0.4f), (label.Text, label.Height));
+        // "$$" stands for a text that starts with "$"; palette names go.
+        Assert.Equal(("$3 车", 0.4f), (label.Text, label.Height));
 
         var animator = cart.GetComponent<Animator>()!;
         Assert.True(animator.IsPlaying("wobble"));
