@@ -174,13 +174,15 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
 
     public void modifyGamePro(int index, GameProgressInfo? gp) => _gamePros[index] = gp;
 
-    /// <summary>Rewrites the whole save file: the settings and every slot.</summary>
-    public void saveGameProgress()
-    {
-        var storage = DataManager.getData(DataManager.localStorageDataName) as StorageData
+    /// <summary>Rewrites the whole save file: the settings and every slot; returns once it is on disk.</summary>
+    public void saveGameProgress() => storage.save();
+
+    /// <summary>The same save, encoded now and written off the main thread; for the auto-save.</summary>
+    public WriteTicket? saveGameProgressInBackground() => storage.saveInBackground();
+
+    private static StorageData storage =>
+        DataManager.getData(DataManager.localStorageDataName) as StorageData
             ?? throw new InvalidOperationException("存档对象没有注册：" + DataManager.localStorageDataName);
-        storage.save();
-    }
 
     private void takeSlots(GameData content)
     {
