@@ -162,6 +162,22 @@ public static class AssetBundleUpdate
         init();
     }
 
+    /// <summary>The limits and waits back at their defaults; for tests.</summary>
+    internal static void ResetSettingsForTests()
+    {
+        switchWebClient = false;
+        listTimeout = 15f;
+        webClientTimeout = 15000;
+        webClientTotalTimeout = 30000;
+        downloadTimeout = 300f;
+        maxListBytes = 4L * 1024 * 1024;
+        maxArchiveBytes = 256L * 1024 * 1024;
+        storedArchivesWait = 20f;
+        retryPause = defaultRetryPause;
+        statusChanged = null;
+        ArchiveLimits.Reset();
+    }
+
     public static void clearLocalFileListConfig()
     {
         var file = AssetBundleConst.getLocalPath(localPath);

@@ -3,7 +3,7 @@ using GameLib;
 
 namespace Ostrivale.Tests.Framework.Assets;
 
-public sealed class AssetBundleUpdateTests : IDisposable
+public sealed partial class AssetBundleUpdateTests : IDisposable
 {
     private readonly AssetFolders _f = new();
     private readonly List<int> _starts = new();

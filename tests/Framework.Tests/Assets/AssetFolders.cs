@@ -20,7 +20,7 @@ public sealed class AssetFolders : TempFolders
         EventCenter.clearup();
         Loom.ResetForTests();
         AssetBundleUpdate.reset();
-        AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
+        AssetBundleUpdate.ResetSettingsForTests();
         AssetBundleLoader.ResetForTests();
         Host = new HeadlessHost(0.1f);
     }
@@ -64,7 +64,7 @@ public sealed class AssetFolders : TempFolders
     protected override void Restore()
     {
         AssetBundleUpdate.reset();
-        AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
+        AssetBundleUpdate.ResetSettingsForTests();
         AssetBundleLoader.ResetForTests();
         EffectPool.clear();
         EventCenter.clearup();
