@@ -118,6 +118,19 @@ public class StorageData : IBaseData
     /// <summary>Waits until every save queued so far is on disk.</summary>
     public void flush() => writer.Flush();
 
+    /// <summary>
+    /// Keeps a copy of the file as it is on disk now beside it ("tmp.qvd.reason-time"), after every
+    /// queued save has landed; the copy's path, or null when there is no file or it could not be copied.
+    /// </summary>
+    public string? keepCopy(string reason)
+    {
+        if (_path.Length == 0) return null;
+        writer.Flush();
+        var copy = FileStore.CopyAside(_path, reason);
+        if (copy is not null) Log.Warning("原存档文件已复制保留为：" + copy);
+        return copy;
+    }
+
     private WriteTicket? queueSave()
     {
         if (_path.Length == 0) throw new InvalidOperationException("存档对象没有初始化：" + _name);

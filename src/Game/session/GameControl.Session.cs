@@ -122,7 +122,7 @@ public static partial class GameControl
             pb.GamePro.ToBattleHeroId = -1;
         }
 
-        readGameProgress();
+        restoreOrRecover(pb, version);
         EventCenter.dispatchEvent(GameLogicEventConst.readGameProgressComplete, null);
         openHud();
 
