@@ -215,6 +215,20 @@ public static partial class GameControl
     /// </summary>
     public static void saveGameProgress() => save(inBackground: false);
 
+    /// <summary>True while a session runs on a selected slot: what is credited now lands in that slot.</summary>
+    public static bool hasSession => mapGrid is not null && _pb?.GamePro is not null;
+
+    /// <summary>
+    /// Takes back diamonds credited for a save that then failed: from the balance and from the
+    /// selected slot, which the failed save had already been written into in memory.
+    /// </summary>
+    public static void takeBackDiamonds(int value)
+    {
+        diamond -= value;
+        if (_pb?.GamePro is { } slot) slot.Diamond = diamond;
+        EventCenter.dispatchEvent(GameLogicEventConst.diamond_change, null);
+    }
+
     /// <summary>As <see cref="saveGameProgress"/>; true once the save is on disk, false when nothing was saved.</summary>
     public static bool saveNow() => save(inBackground: false);
 
