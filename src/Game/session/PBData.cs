@@ -138,15 +138,18 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
     private void buildLanguages(Configs parsed)
     {
         _langs.Clear();
-        foreach (var (key, r) in parsed.LanguageConfigs)
-        {
-            _langs[key] =
-            [
-                r.ZHCN, r.EN, r.DE, r.FR, r.IT, r.ES, r.RU, r.TR,
-                r.TH, r.ID, r.VI, r.JA, r.KO, r.AR, r.PT, r.ZHTW,
-            ];
-        }
+        foreach (var (key, r) in parsed.LanguageConfigs) _langs[key] = columns(r);
     }
+
+    private static string[] columns(LanguageConfig r) =>
+    [
+        r.ZHCN, r.EN, r.DE, r.FR, r.IT, r.ES, r.RU, r.TR,
+        r.TH, r.ID, r.VI, r.JA, r.KO, r.AR, r.PT, r.ZHTW,
+    ];
+
+    /// <summary>A language row's text in the language <paramref name="langKey"/>, as <see cref="getLanguage"/> picks it.</summary>
+    public static string textOf(LanguageConfig row, string langKey) =>
+        columns(row)[LanguageColumns.GetValueOrDefault(langKey, (int)LanguageType.zh)];
 
     // ----- save slots -----
 
