@@ -20,6 +20,8 @@ public sealed class LoadingProgress : Component
     /// <summary>Seconds the notice of a start with stored archives stays up.</summary>
     public const float NoticeSeconds = 8f;
 
+    private const float StatusHeight = 116;
+
     private SceneObject? _bar;
     private Image? _fill;
     private Label? _label;
@@ -83,15 +85,16 @@ public sealed class LoadingProgress : Component
 
         // What start-up waits for: a panel in the lower middle, above the bar.
         var status = UIFactory.Panel(Transform, "Status", "Toast");
-        status.RectTransform.Place(new Vector2(0.5f, 0.34f), new Vector2(760, 132));
+        // Each part is placed by its top (or, for the button, bottom) edge: the pivot follows the anchor.
+        status.RectTransform.Place(new Vector2(0.5f, 0.34f), new Vector2(760, StatusHeight));
         _message = UIFactory.Label(status.Transform, "", "Body", TextAnchor.MiddleCenter, "Message");
-        _message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(712, 56), new Vector2(0, -40));
+        _message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(712, 40), new Vector2(0, -20));
         _detail = UIFactory.Label(status.Transform, "", "Caption", TextAnchor.MiddleCenter, "Detail");
         _detail.AutoShrink = true;
         _detail.Wrap = false;
-        _detail.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(712, 28), new Vector2(0, -84));
+        _detail.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(712, 28), new Vector2(0, -62));
         _retry = UIFactory.Button(status.Transform, "", "Primary", onRetry, "Retry");
-        _retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(200, UIStyle.ControlHeight), new Vector2(0, 24 + UIStyle.ControlHeight / 2));
+        _retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(200, UIStyle.ControlHeight), new Vector2(0, UIStyle.SpaceL));
         _status = status.SceneObject;
         _status.SetActive(false);
 
@@ -168,7 +171,7 @@ public sealed class LoadingProgress : Component
     {
         _status!.SetActive(message.Length > 0);
         // Room under the two lines for the button when there is one.
-        RectTransform.Of(_status).SizeDelta = new Vector2(760, canRetry ? 132 + UIStyle.ControlHeight + 16 : 124);
+        RectTransform.Of(_status).SizeDelta = new Vector2(760, canRetry ? StatusHeight + UIStyle.ControlHeight + UIStyle.SpaceM : StatusHeight);
         _message!.Text = message;
         _detail!.Text = detail;
         _retry!.SceneObject.SetActive(canRetry);
