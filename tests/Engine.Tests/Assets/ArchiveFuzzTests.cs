@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Engine.Assets;
 
@@ -26,29 +27,6 @@ public sealed class ArchiveFuzzTests : IDisposable
         return w.ToBytes();
     }
 
-    /// <summary>One mutation: bit flips, overwritten bytes, a cut, an insertion, or a 32-bit field set to an extreme.</summary>
-    public static byte[] Mutate(byte[] original, Random rnd)
-    {
-        var b = original.ToList();
-        var kinds = 1 + rnd.Next(3);
-        for (var k = 0; k < kinds && b.Count > 0; k++)
-        {
-            var at = rnd.Next(b.Count);
-            switch (rnd.Next(5))
-            {
-                case 0: b[at] ^= (byte)(1 << rnd.Next(8)); break;
-                case 1: b[at] = (byte)rnd.Next(256); break;
-                case 2: b.RemoveRange(at, b.Count - at); break;
-                case 3: b.InsertRange(at, Enumerable.Range(0, 1 + rnd.Next(8)).Select(_ => (byte)rnd.Next(256))); break;
-                default:
-                    var value = rnd.Next(3) switch { 0 => uint.MaxValue, 1 => 0x8000_0000u, _ => (uint)rnd.Next() };
-                    for (var i = 0; i < 4 && at + i < b.Count; i++) b[at + i] = (byte)(value >> (8 * i));
-                    break;
-            }
-        }
-        return b.ToArray();
-    }
-
     [Fact]
     public void Mutated_archives_never_crash_the_load_path()
     {
@@ -58,7 +36,7 @@ public sealed class ArchiveFuzzTests : IDisposable
         var opened = 0;
         for (var n = 0; n < Cases; n++)
         {
-            var bytes = Mutate(original, rnd);
+            var bytes = ByteMutations.Mutate(original, rnd);
             _store.Put("Linux/fuzz.ab", bytes);
             try
             {

@@ -7,6 +7,7 @@ using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
 using Google.Protobuf;
+using Ostrivale.Tests.Shared;
 
 namespace Ostrivale.Tests.Game.Session;
 
@@ -56,24 +57,6 @@ public sealed class SaveFuzzTests : IDisposable
         _rig.Host.Step();
     }
 
-    /// <summary>Bytes of the file changed at random: flips, overwrites, cuts, insertions.</summary>
-    private static byte[] MutateBytes(byte[] file, Random rnd)
-    {
-        var b = file.ToList();
-        for (var k = 1 + rnd.Next(3); k > 0 && b.Count > 0; k--)
-        {
-            var at = rnd.Next(Math.Min(b.Count, 400)) is var head && rnd.Next(2) == 0 ? head : rnd.Next(b.Count);
-            switch (rnd.Next(4))
-            {
-                case 0: b[at] ^= (byte)(1 << rnd.Next(8)); break;
-                case 1: b[at] = (byte)rnd.Next(256); break;
-                case 2: b.RemoveRange(at, b.Count - at); break;
-                default: b.InsertRange(at, Enumerable.Range(0, 1 + rnd.Next(6)).Select(_ => (byte)rnd.Next(256))); break;
-            }
-        }
-        return b.ToArray();
-    }
-
     /// <summary>A slot that still decodes, with one of its records changed the way a damaged or foreign file would.</summary>
     private static byte[] MutateRecord(byte[] file, Random rnd)
     {
@@ -112,7 +95,7 @@ public sealed class SaveFuzzTests : IDisposable
         var crashes = new List<string>();
         for (var n = 0; n < DecodeCases; n++)
         {
-            var bytes = MutateBytes(seed, rnd);
+            var bytes = ByteMutations.Mutate(seed, rnd, headBytes: 400);
             _rig.Folder.WriteSave(bytes);
             try
             {
@@ -146,7 +129,7 @@ public sealed class SaveFuzzTests : IDisposable
         var skipped = 0;
         for (var n = 0; n < ByteSessionCases + RecordSessionCases; n++)
         {
-            var bytes = n < ByteSessionCases ? MutateBytes(seed, rnd) : MutateRecord(seed, rnd);
+            var bytes = n < ByteSessionCases ? ByteMutations.Mutate(seed, rnd, headBytes: 400) : MutateRecord(seed, rnd);
             _rig.Folder.WriteSave(bytes);
             try
             {
