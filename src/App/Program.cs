@@ -89,7 +89,10 @@ public static class Program
         var clock = Stopwatch.StartNew();
         while (!GameControl.initComplete && host.Step())
         {
-            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s", 70);
+            // Without a window there is no retry button: a failed start is said and ends the run.
+            if (GameLib.AssetBundleUpdate.status.phase == GameLib.ContentUpdatePhase.Failed)
+                return Refuse("start-up failed: " + GameLib.AssetBundleUpdate.status.error, 70);
+            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s: " + GameLib.AssetBundleUpdate.status, 70);
             Thread.Sleep(1);
         }
         if (main.startupError is { } stopped) return Refuse(stopped, 78);
@@ -112,6 +115,8 @@ public static class Program
         // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
         var frames = 0L;
         while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && host.Step()) frames++;
+        // The auto-saves are written off the main thread: count the ones made, landed by now.
+        GameLib.DataManager.sd?.flush();
         var ticks = GameControl.tickCount - firstTick;
         var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
