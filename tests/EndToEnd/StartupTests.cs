@@ -34,18 +34,25 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void Headless_frames_print_a_summary_and_exit_cleanly()
+    public void Headless_frames_print_a_summary_and_exit_cleanly_and_a_fresh_start_opens_the_title_on_the_same_frame_each_time()
     {
-        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        var dirs = Enumerable.Range(0, 2).Select(_ => Directory.CreateTempSubdirectory("ostrivale-e2e-")).ToArray();
         try
         {
-            var r = AppRunner.RunHeadless(new[] { "--headless", "--frames", "300", "--data-dir", dir.FullName });
-            Assert.True(r.ExitCode == 0, r.Stderr);
-            Assert.Contains("300 frames", r.Stdout);
+            var summaries = dirs.Select(dir =>
+            {
+                var r = AppRunner.RunHeadless(new[] { "--headless", "--frames", "300", "--data-dir", dir.FullName });
+                Assert.True(r.ExitCode == 0, r.Stderr);
+                return r.Stdout.Split('\n').Single(l => l.StartsWith("headless:", StringComparison.Ordinal));
+            }).ToList();
+
+            Assert.Contains("300 frames", summaries[0]);
+            Assert.Matches(@"title screen open from frame \d+$", summaries[0].TrimEnd());
+            Assert.Equal(summaries[0], summaries[1]);
         }
         finally
         {
-            dir.Delete(recursive: true);
+            foreach (var d in dirs) d.Delete(recursive: true);
         }
     }
 
