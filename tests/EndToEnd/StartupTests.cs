@@ -57,6 +57,34 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_headless_start_against_a_content_server_that_is_down_ends_after_a_minute_of_frame_time_with_the_reason()
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var app = AppRunner.CopyApp(Path.Combine(dir.FullName, "app"));
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            var closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var config = Path.Combine(Path.GetDirectoryName(app)!, "assets", "defaultConfig.bytes");
+            File.WriteAllText(config, File.ReadAllText(config).Replace("cdnPath=local", "cdnPath=http://127.0.0.1:" + closed, StringComparison.Ordinal));
+
+            // Every attempt is refused at once; only the pauses between them, in frame time, pass.
+            var r = AppRunner.RunHeadless(["--headless", "--slot", "0", "--ticks", "30", "--data-dir", Path.Combine(dir.FullName, "data")], appDll: app);
+
+            Assert.Equal(70, r.ExitCode);
+            Assert.Contains("start-up did not finish within 60 s of frame time", r.Stderr);
+            Assert.Contains("资源服务器还没有响应，本机也没有完整的资源包，继续等待", r.Stderr);
+            Assert.False(File.Exists(Path.Combine(dir.FullName, "data", "tmp", "tmp.qvd")));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_unknown_option_is_refused_with_the_usage()
     {
         var r = AppRunner.RunHeadless(new[] { "--hedless" });
