@@ -14,12 +14,6 @@ public sealed class InlineScheduler : IBackgroundScheduler
 
     public bool IsThreaded => false;
 
-    /// <summary>Jobs waiting for the next frame.</summary>
-    public int Pending
-    {
-        get { lock (_lock) return _pending.Count; }
-    }
-
     public void Schedule(BackgroundJob job)
     {
         ArgumentNullException.ThrowIfNull(job);
@@ -34,13 +28,17 @@ public sealed class InlineScheduler : IBackgroundScheduler
             _batch.AddRange(_pending);
             _pending.Clear();
         }
+        // Without a synchronisation context a job's awaits resume on the pool, never on this
+        // thread, which is blocked waiting for them.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
         try
         {
-            // No synchronisation context is installed, so awaiting inside a job cannot deadlock on this wait.
             foreach (var job in _batch) job.RunAsync().GetAwaiter().GetResult();
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(context);
             _batch.Clear();
         }
     }
