@@ -77,11 +77,23 @@ public sealed class StartupRig : IDisposable
 
     public List<string> Trace { get; } = new();
 
+    /// <summary>
+    /// The entries made on the main thread, in order: what the frames did. The advertising
+    /// service logs on its own thread whenever it answers, an earlier rig's service too.
+    /// </summary>
+    public List<string> MainThreadTrace { get; } = new();
+
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
     public string SavePath => Path.Combine(Storage, "tmp", "tmp.qvd");
 
     private void add(string entry)
     {
-        lock (Trace) Trace.Add(entry);
+        lock (Trace)
+        {
+            Trace.Add(entry);
+            if (Environment.CurrentManagedThreadId == _mainThread) MainThreadTrace.Add(entry);
+        }
     }
 
     /// <summary>Which services are up, as the step about to run finds them.</summary>

@@ -83,11 +83,11 @@ public sealed class StartupSequenceTests
             using var rig = new StartupRig(_content);
             GameControl.WorldSeed = seed;
             var perFrame = new List<int>();
-            rig.Host.FrameFinished += _ => perFrame.Add(rig.Trace.Count);
+            rig.Host.FrameFinished += _ => perFrame.Add(rig.MainThreadTrace.Count);
             var frames = rig.RunUntilReady();
             rig.Run(5);
             // Each run has its own private storage; the rest of every line must match.
-            return (frames, perFrame, rig.Trace.Select(e => e.Replace(rig.Storage, "<storage>", StringComparison.Ordinal)).ToList());
+            return (frames, perFrame, rig.MainThreadTrace.Select(e => e.Replace(rig.Storage, "<storage>", StringComparison.Ordinal)).ToList());
         }
 
         var first = Start(1);
@@ -95,8 +95,8 @@ public sealed class StartupSequenceTests
         {
             var again = Start(seed);
             Assert.Equal(first.Frames, again.Frames);
-            Assert.Equal(first.EntriesPerFrame, again.EntriesPerFrame);
             Assert.Equal(first.Trace, again.Trace);
+            Assert.Equal(first.EntriesPerFrame, again.EntriesPerFrame);
         }
         // The list, each archive and the hand-over take a frame or so apiece, never a wait.
         Assert.InRange(first.Frames, 2, 30);
