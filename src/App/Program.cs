@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -68,32 +67,38 @@ public static class Program
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
-    /// <summary>Real seconds a headless start may take before it counts as stuck.</summary>
-    private const double StartupTimeoutSeconds = 60;
+    /// <summary>
+    /// Seconds of frame time a headless start may take before it counts as stuck: past the bounded
+    /// wait for stored archives and several attempts at a content server that does not answer.
+    /// </summary>
+    private const float StartupTimeoutSeconds = 60;
 
     private static int RunHeadless(CommandLineOptions options, InputScriptPlayer? script)
     {
         using var host = new HeadlessHost { Script = script };
         var main = StartupScene.BuildGame();
+        // Background work (the archives among it) runs at each frame's start, so the title screen
+        // opens on the same frame of every run, however fast the machine.
+        long titleFrame = 0;
+        host.FrameFinished += frame => { if (titleFrame == 0 && GameControl.initComplete) titleFrame = frame; };
         if (options.Slot is not { } slot)
         {
             var ran = host.Run(options.Frames);
             host.RunQuit();
             if (main.startupError is { } error) return Refuse(error, 78);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(GameControl.initComplete ? "open" : "not open")}"));
+                $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(titleFrame > 0 ? "open from frame " + titleFrame : "not open")}"));
             return 0;
         }
 
-        // The archives arrive from the thread pool; frames run until the title screen is open.
-        var clock = Stopwatch.StartNew();
-        while (!GameControl.initComplete && host.Step())
+        var startupFrames = (int)MathF.Ceiling(StartupTimeoutSeconds / host.FixedDelta);
+        for (var frame = 0; !GameControl.initComplete && host.Step(); frame++)
         {
             // Without a window there is no retry button: a failed start is said and ends the run.
             if (GameLib.AssetBundleUpdate.status.phase == GameLib.ContentUpdatePhase.Failed)
                 return Refuse("start-up failed: " + GameLib.AssetBundleUpdate.status.error, 70);
-            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s: " + GameLib.AssetBundleUpdate.status, 70);
-            Thread.Sleep(1);
+            if (frame >= startupFrames)
+                return Refuse(string.Create(CultureInfo.InvariantCulture, $"start-up did not finish within {StartupTimeoutSeconds} s of frame time: {GameLib.AssetBundleUpdate.status}"), 70);
         }
         if (main.startupError is { } stopped) return Refuse(stopped, 78);
         if (!GameControl.initComplete) return Refuse("the game quit during start-up", 70);

@@ -83,15 +83,7 @@ public sealed class LoadingProgressTests : IDisposable
         }
     }
 
-    private bool StepUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 3000 && !condition(); i++)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool StepUntil(Func<bool> condition) => _host.RunUntil(condition, 3000);
 
     [Fact]
     public void A_server_that_does_not_answer_is_said_on_screen_with_the_next_attempt()

@@ -6,8 +6,10 @@ namespace Engine;
 /// <summary>
 /// The engine's web request: fetches a whole resource without blocking the frame. An http(s)
 /// address is fetched over the network; an absolute file path (or a file: address) is read from
-/// disk, which is how the asset folder shipped beside the program is read. Poll
-/// <see cref="IsDone"/> from a routine; the result fields are set before it turns true.
+/// disk, which is how the asset folder shipped beside the program is read. The work runs through
+/// <see cref="Background"/>: on the thread pool under a window, at the start of the next frame
+/// under a headless host. Poll <see cref="IsDone"/> from a routine; the result fields are set
+/// before it turns true.
 /// </summary>
 /// <remarks>
 /// What a server sends is outside input. Every request has a size cap, checked against a declared
@@ -84,7 +86,7 @@ public sealed class ContentRequest : IDisposable
     {
         ArgumentNullException.ThrowIfNull(address);
         var r = new ContentRequest(address, timeout, maxBytes, null);
-        _ = System.Threading.Tasks.Task.Run(r.RunAsync);
+        Background.Run("请求 " + address, r.RunAsync);
         return r;
     }
 
@@ -97,7 +99,7 @@ public sealed class ContentRequest : IDisposable
         ArgumentNullException.ThrowIfNull(address);
         ArgumentException.ThrowIfNullOrEmpty(targetFile);
         var r = new ContentRequest(address, timeout, maxBytes, targetFile);
-        _ = System.Threading.Tasks.Task.Run(r.RunAsync);
+        Background.Run("下载 " + address, r.RunAsync);
         return r;
     }
 

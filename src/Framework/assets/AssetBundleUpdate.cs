@@ -310,7 +310,7 @@ public static class AssetBundleUpdate
         EventHandler<DownloadStringCompletedArgs>? completed = null;
         completed = (_, e) =>
         {
-            // A pool thread: touch nothing but the client and the log, then hand over to the main thread.
+            // Background work, on a pool thread under a window: touch nothing but the client and the log, then hand over to the main thread.
             client.CancelAsync();
             client.Dispose();
             client.DownloadProgressChanged -= progress;

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 namespace GameLib;
 
@@ -22,9 +23,11 @@ public sealed class DownloadStringCompletedArgs(string? result, Exception? error
 }
 
 /// <summary>
-/// The fallback HTTP client: an asynchronous text download whose progress and completion arrive
-/// on a thread-pool thread. <see cref="Timeout"/> (milliseconds) bounds both the wait for the
-/// answer and every read of the body; <see cref="TotalTimeout"/> bounds the whole download, so a
+/// The fallback HTTP client: an asynchronous text download run as background work
+/// (<see cref="Background"/>), whose progress and completion arrive off the caller's call: on a
+/// pool thread while frames go on under a window, at the start of the next frame while the main
+/// thread waits for them under a headless host. <see cref="Timeout"/> (milliseconds) bounds both
+/// the wait for the answer and every read of the body; <see cref="TotalTimeout"/> bounds the whole download, so a
 /// server that drips a byte now and then cannot keep it alive; <see cref="MaxBytes"/> caps the
 /// body. It makes HTTP requests only.
 /// </summary>
@@ -85,7 +88,7 @@ public sealed class WebClientPro : IDisposable
         }
         // Read here, on the caller's thread, so the running download sees one set of limits.
         var limits = (TotalTimeout, MaxBytes);
-        _ = System.Threading.Tasks.Task.Run(() => Run(http, cts, address, userState, limits.TotalTimeout, limits.MaxBytes));
+        Background.Run("备用下载 " + address, () => Run(http, cts, address, userState, limits.TotalTimeout, limits.MaxBytes));
     }
 
     public void CancelAsync()

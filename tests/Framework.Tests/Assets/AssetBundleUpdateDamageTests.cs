@@ -196,7 +196,7 @@ public sealed partial class AssetBundleUpdateTests
 
         AssetBundleUpdate.init();
         var lines = () => _f.Lines.Select(l => l.Line).ToList();
-        Assert.True(_f.RunUntil(() => lines().Any(l => l.Contains("总时限")), seconds: 15), string.Join(" | ", lines()));
+        Assert.True(_f.RunUntil(() => lines().Any(l => l.Contains("总时限"))), string.Join(" | ", lines()));
         stop.Cancel();
 
         Assert.Equal(0, _completes);

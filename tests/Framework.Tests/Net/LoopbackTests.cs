@@ -43,8 +43,10 @@ public sealed class LoopbackTests : IDisposable
 
     private TcpClient Accept()
     {
-        Assert.True(_rig.PumpUntil(_listener.Pending), "the client did not connect");
-        return _listener.AcceptTcpClient();
+        // The client connects on a pool thread; no frame has to run for the server to see it.
+        var accepted = _listener.AcceptTcpClientAsync();
+        Assert.True(accepted.Wait(TimeSpan.FromSeconds(5)), "the client did not connect");
+        return accepted.Result;
     }
 
     private static byte[] ReadFrame(NetworkStream stream)
