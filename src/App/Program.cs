@@ -47,13 +47,16 @@ public static class Program
     {
         using var host = new HeadlessHost();
         var main = StartupScene.BuildGame();
+        var timer = options.Report ? new HeadlessTimer(host) : null;
         if (options.Slot is not { } slot)
         {
-            var ran = host.Run(options.Frames);
+            var ran = 0;
+            while (ran < options.Frames && (timer?.Step() ?? host.Step())) ran++;
             host.RunQuit();
             if (main.startupError is { } error) return Refuse(error, 78);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(GameControl.initComplete ? "open" : "not open")}"));
+            if (timer is not null) Console.WriteLine(timer.Measure.Summary("headless title screen"));
             return 0;
         }
 
@@ -82,13 +85,15 @@ public static class Program
         var firstSave = GameControl.saveCount;
         // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
         var frames = 0L;
-        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && host.Step()) frames++;
+        timer?.Start();
+        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step())) frames++;
         var ticks = GameControl.tickCount - firstTick;
         var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s"));
+        if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}"));
         return onQuit == 1 ? 0 : 74;
     }
 
@@ -100,12 +105,46 @@ public static class Program
 
     private static int RunUiDemo(CommandLineOptions options)
     {
-        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font });
-        return host.Run(h =>
+        using var host = new RaylibHost(Window(options) with { Title = "Ostrivale — interface demo" });
+        return RunMeasured(host, options, "interface demo", h =>
         {
             UiBackend.Install(h);
             UiDemo.Build();
         });
+    }
+
+    private static WindowOptions Window(CommandLineOptions options) => new()
+    {
+        ScreenshotPath = options.Screenshot,
+        FontPath = options.Font,
+        Multisampling = options.Msaa,
+        ShowFrameStats = options.FrameStats,
+    };
+
+    /// <summary>
+    /// Runs a window; with <c>--frames</c> it quits after the warm-up and that many frames, with
+    /// <c>--report</c> it prints their summary. Frames count once <paramref name="ready"/> holds
+    /// (from the first frame when none is given).
+    /// </summary>
+    private static int RunMeasured(RaylibHost host, CommandLineOptions options, string what, Action<RaylibHost> setup, Func<bool>? ready = null)
+    {
+        FrameMeasure? measure = null;
+        if (options.Report || options.FramesGiven)
+        {
+            measure = new FrameMeasure(host.Stats, options.FramesGiven ? options.Frames : null);
+            host.FrameFinished += _ =>
+            {
+                if (ready is not null && !ready()) return;
+                if (measure.AfterFrame() && options.FramesGiven) Application.Quit();
+            };
+        }
+        var code = host.Run(setup);
+        if (code == 0 && options.Report && measure is not null)
+        {
+            var gl = host.GlRenderer.Length == 0 ? "unknown OpenGL" : host.GlRenderer;
+            Console.WriteLine(measure.Summary($"{what}, window {Screen.Width}x{Screen.Height}, {gl}, msaa {(host.Multisampled ? "4x" : "off")}"));
+        }
+        return code;
     }
 
     /// <summary>
@@ -116,14 +155,20 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options)
     {
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font });
+        using var host = new RaylibHost(Window(options) with { ScreenshotFrame = GameScreenshotFrame });
         GameLogic.Main? main = null;
-        var code = host.Run(h =>
+        var started = false;
+        var what = options.Slot is { } s ? $"session, slot {s}, map {options.Map}" : "title screen";
+        var code = RunMeasured(host, options, what, h =>
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
-            if (options.Slot is { } slot) main.started = () => OpenSlot(slot, options.Map);
-        });
+            main.started = () =>
+            {
+                if (options.Slot is { } slot) OpenSlot(slot, options.Map);
+                started = true;
+            };
+        }, () => started);
         if (main?.startupError is { } error) return Refuse(error, 78);
         return code;
     }
@@ -144,8 +189,8 @@ public static class Program
     private static int RunInputDemo(CommandLineOptions options)
     {
         if (options.Headless) return Demos.InputDemo.RunHeadless();
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
-        return host.Run(_ => Demos.InputDemo.Build());
+        using var host = new RaylibHost(Window(options));
+        return RunMeasured(host, options, "input demo", _ => Demos.InputDemo.Build());
     }
 
     private static int RunIslandDemo(CommandLineOptions options, int islandId)
@@ -153,8 +198,8 @@ public static class Program
         try
         {
             if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId);
-            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font });
-            return host.Run(_ => Demos.IslandDemo.Build(islandId));
+            using var host = new RaylibHost(Window(options));
+            return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)
         {
