@@ -34,18 +34,22 @@ public sealed class Camera : Component
 
     public float Aspect => PixelHeight == 0 ? 1 : PixelWidth / (float)PixelHeight;
 
-    /// <summary>The enabled camera tagged "MainCamera" (the first one attached).</summary>
+    /// <summary>The enabled camera tagged "MainCamera" (the first one enabled).</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in Scene.Active.FindAll<Camera>())
+            foreach (var c in RenderWorld.Of(Scene.Active).Cameras)
             {
                 if (c.SceneObject.Tag == MainTag) return c;
             }
             return null;
         }
     }
+
+    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 
     /// <summary>Screen point (pixels, y up) and distance to a world point; z is the depth along forward.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -13,5 +13,17 @@ public sealed class DirectionalLight : Component
 
     public Vector3 Direction => Transform.Forward;
 
-    public static DirectionalLight? Main => Scene.Active.FindAll<DirectionalLight>().FirstOrDefault();
+    /// <summary>The first enabled light of the active scene.</summary>
+    public static DirectionalLight? Main
+    {
+        get
+        {
+            var lights = RenderWorld.Of(Scene.Active).Lights;
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 }

@@ -3,9 +3,20 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A polyline drawn with a width, in world space or in the object's local space.</summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : Component, IRenderSlot
 {
     private Vector3[] _points = Array.Empty<Vector3>();
+    private int _slot = -1;
+
+    int IRenderSlot.RenderSlot
+    {
+        get => _slot;
+        set => _slot = value;
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 
     public bool UseWorldSpace { get; set; } = true;
 
@@ -27,6 +38,9 @@ public sealed class LineRenderer : Component
     {
         _points = points.ToArray();
     }
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 WorldPoint(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
 
     /// <summary>The points in world space.</summary>
     public IEnumerable<Vector3> WorldPoints()

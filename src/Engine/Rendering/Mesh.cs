@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Triangle mesh as data. Winding is clockwise seen from the front, as in a left-handed space.</summary>
+/// <summary>
+/// Triangle mesh as data. Winding is clockwise seen from the front, as in a left-handed space.
+/// Triangles index shared vertices. A mesh without normals is drawn flat, each triangle lit by
+/// its own face, so flat-shaded geometry can share its corners.
+/// </summary>
 public sealed class Mesh
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
+    private int[] _triangles = Array.Empty<int>();
 
     public Mesh(string name = "") => Name = name;
 
@@ -24,7 +29,45 @@ public sealed class Mesh
     /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
     public Color32[] Colors { get; set; } = Array.Empty<Color32>();
 
-    public int[] Triangles { get; set; } = Array.Empty<int>();
+    public int[] Triangles
+    {
+        get => _triangles;
+        set => _triangles = value;
+    }
+
+    /// <summary>Vertices held, or uploaded before the data was dropped.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Triangle corners held, or uploaded before the data was dropped.</summary>
+    public int IndexCount => _triangles.Length > 0 ? _triangles.Length : _droppedIndexCount;
+
+    /// <summary>Whether triangles are lit by their faces rather than by vertex normals.</summary>
+    public bool IsFlat => _dropped ? _droppedFlat : Normals.Length == 0;
+
+    /// <summary>
+    /// Set by the owner of a mesh nothing reads back (a merged batch): the backend drops its
+    /// arrays once uploaded, so only the GPU holds it. Such a mesh is never uploaded twice.
+    /// </summary>
+    internal bool DropDataAfterUpload { get; set; }
+
+    /// <summary>Enabled renderers drawing this mesh; the backend frees its GPU copy when none is left.</summary>
+    internal int Users { get; set; }
+
+    private int _droppedIndexCount;
+    private bool _dropped, _droppedFlat;
+
+    /// <summary>Drops the arrays after an upload, keeping counts, bounds and the kind of shading.</summary>
+    internal void DropData()
+    {
+        _droppedFlat = IsFlat;
+        _dropped = true;
+        _droppedIndexCount = _triangles.Length;
+        _vertices = Array.Empty<Vector3>();
+        _triangles = Array.Empty<int>();
+        Normals = Array.Empty<Vector3>();
+        Uvs = Array.Empty<Vector2>();
+        Colors = Array.Empty<Color32>();
+    }
 
     public Vector3 BoundsMin { get; private set; }
 
@@ -39,8 +82,12 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>The box around the vertices in the mesh's own space.</summary>
+    public Bounds Bounds => new(BoundsMin, BoundsMax);
+
     public void RecalculateBounds()
     {
+        VertexCount = _vertices.Length;
         if (_vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -6,8 +6,16 @@ namespace Engine;
 /// A simple emitter simulated by the engine (so it runs the same headless): particles leave the
 /// object within a cone along its forward, move, fade and shrink towards their end colour and die.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRenderSlot
 {
+    private int _slot = -1;
+
+    int IRenderSlot.RenderSlot
+    {
+        get => _slot;
+        set => _slot = value;
+    }
+
     public struct Particle
     {
         public Vector3 Position;
@@ -89,7 +97,13 @@ public sealed class ParticleSystem : Component
         if (PlayOnStart) Play();
     }
 
-    protected override void OnDisable() => Stop(clear: true);
+    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
+
+    protected override void OnDisable()
+    {
+        RenderWorld.Of(SceneObject.Scene).Remove(this);
+        Stop(clear: true);
+    }
 
     protected override void OnUpdate() => Simulate(Time.DeltaTime);
 
