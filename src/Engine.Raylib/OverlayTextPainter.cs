@@ -12,7 +12,7 @@ internal sealed class OverlayTextPainter : IOverlayPainter
     {
         var w = Rl.GetScreenWidth();
         var h = Rl.GetScreenHeight();
-        foreach (var t in Scene.Active.FindAll<OverlayText>())
+        foreach (var t in RenderWorld.Of(Scene.Active).Texts)
         {
             if (string.IsNullOrEmpty(t.Text)) continue;
             var size = fonts.Measure(t.Text, t.Size);

@@ -175,12 +175,12 @@ public sealed class RaylibHost : FrameHost
         var start = Stopwatch.GetTimestamp();
         if (Input.GetKeyDown(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
         Rl.BeginDrawing();
-        var cameras = Scene.FindAll<Camera>().Where(c => c.TargetTexture is null).OrderBy(c => c.Depth).ToList();
+        var world = RenderWorld.Of(Scene);
+        var cameras = ScreenCameras(world);
         Rl.ClearBackground(Convert.ToRl(cameras.Count > 0 ? cameras[0].ClearColor : new Color(0.08f, 0.1f, 0.14f)));
-        foreach (var cam in cameras)
-        {
-            _renderer!.DrawCamera(cam, Scene);
-        }
+        _renderer!.BeginFrame(world);
+        foreach (var cam in cameras) _renderer.DrawCamera(cam, world);
+        _renderer.EndFrame(world);
         foreach (var p in _painters)
         {
             try { p.Paint(_fonts!); }
@@ -197,6 +197,25 @@ public sealed class RaylibHost : FrameHost
         _drawTicks = swap - start;
         _swapTicks = end - swap;
     }
+
+    private readonly List<Camera> _cameras = new();
+
+    /// <summary>The cameras that draw to the window, lowest depth first (in the order enabled among equals).</summary>
+    private List<Camera> ScreenCameras(RenderWorld world)
+    {
+        _cameras.Clear();
+        foreach (var c in world.Cameras)
+        {
+            if (c.TargetTexture is not null) continue;
+            var i = _cameras.Count;
+            while (i > 0 && _cameras[i - 1].Depth > c.Depth) i--;
+            _cameras.Insert(i, c);
+        }
+        return _cameras;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawCounts LastDrawCounts => _renderer?.LastCounts ?? default;
 
     private static void WriteScreenshot(string path)
     {

@@ -4,7 +4,14 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws every mesh renderer under each camera with one directional light and an ambient term.</summary>
+/// <summary>What the last frame drew, for the frame-time overlay and the benchmarks.</summary>
+public readonly record struct DrawCounts(int Draws, int Triangles, int Chunks, int ChunksVisible, int Moving, int MovingVisible, long ChunkRebuilds);
+
+/// <summary>
+/// Draws a scene's render world under each camera with one directional light and an ambient
+/// term: the static chunks the camera sees, nearest first, then the moving renderers it sees,
+/// lines, translucent renderers from the back, and particles. Nothing here searches the scene.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const string VertexShader = """
@@ -16,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float faceNormals;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -24,12 +32,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = faceNormals > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Flat meshes carry no normals: each triangle is lit by its own face, taken from the change
+    // of the surface position across the pixel. It points at the viewer, as a flipped back face does.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -42,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        uniform float faceNormals;
         uniform vec4 texTransform;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -49,11 +60,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * texTransform.xy + texTransform.zw);
-            vec4 base = tex * colDiffuse * fragColor;
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragTexCoord * texTransform.xy + texTransform.zw) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef CUTOUT
             if (base.a < 0.01) discard;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+        #endif
+            vec3 n;
+            if (faceNormals > 0.5) n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            else { n = normalize(fragNormal); if (!gl_FrontFacing) n = -n; }
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * diffuse);
             float dist = length(viewPos - fragPos);
@@ -62,34 +79,72 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
+    /// <summary>
+    /// A compiled variant of the shader with its uniform locations: sampling a texture only where
+    /// there is one, discarding see-through fragments only where there may be some, since a
+    /// software rasteriser pays for every instruction on every pixel.
+    /// </summary>
+    private sealed class Program3D
+    {
+        public readonly Shader Shader;
+        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Faces, Tex, ViewPos, FogColor, FogRange, Sampler;
+
+        public Program3D(bool textured, bool cutout)
+        {
+            var defines = (textured ? "#define TEXTURED\n" : "") + (cutout ? "#define CUTOUT\n" : "");
+            Shader = Rl.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
+            int L(string name) => Rl.GetShaderLocation(Shader, name);
+            Mvp = L("mvp"); Model = L("matModel"); NormalMatrix = L("matNormal"); Diffuse = L("colDiffuse");
+            LightDir = L("lightDir"); LightColor = L("lightColor"); Ambient = L("ambient"); Unlit = L("unlit");
+            Faces = L("faceNormals"); Tex = L("texTransform"); ViewPos = L("viewPos"); FogColor = L("fogColor");
+            FogRange = L("fogRange"); Sampler = L("texture0");
+        }
+    }
+
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<(float, MeshRenderer)> _transparent = new();
-    private Shader _shader;
-    private Raylib_cs.Material _material;
-    private Raylib_cs.Texture2D _white;
-    private int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locTex, _locViewPos, _locFogColor, _locFogRange;
+    // By [textured, cutout].
+    private readonly Program3D[] _programs = new Program3D[4];
+    private readonly List<Mesh> _released = new();
+    private StaticChunk[] _chunks = new StaticChunk[64];
+    private float[] _chunkKeys = new float[64];
+    private MeshRenderer[] _clear = new MeshRenderer[16];
+    private float[] _clearKeys = new float[16];
+    private Matrix4x4 _viewProj;
+    private Program3D? _current;
+    private int _draws, _triangles, _chunksVisible, _movingVisible;
 
     public SceneRenderer()
     {
-        _shader = Rl.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Rl.GetShaderLocation(_shader, "matNormal");
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
-        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
-        _locTex = Rl.GetShaderLocation(_shader, "texTransform");
-        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Rl.GetShaderLocation(_shader, "fogRange");
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        for (var i = 0; i < 4; i++) _programs[i] = new Program3D(textured: (i & 2) != 0, cutout: (i & 1) != 0);
     }
 
-    public void DrawCamera(Camera cam, Scene scene)
+    public DrawCounts LastCounts { get; private set; }
+
+    public int GpuMeshes => _meshes.Count;
+
+    public int GpuTextures => _textures.Count;
+
+    /// <summary>Once a frame before the cameras: merges the static chunks that changed and frees the meshes nothing draws any more.</summary>
+    public void BeginFrame(RenderWorld world)
+    {
+        world.Static.Update();
+        world.TakeReleased(_released);
+        foreach (var m in _released)
+        {
+            if (RenderWorld.IsUnused(m)) _meshes.Free(m);
+        }
+        _released.Clear();
+        _draws = _triangles = _chunksVisible = _movingVisible = 0;
+    }
+
+    public void EndFrame(RenderWorld world)
+    {
+        _textures.EndFrame();
+        LastCounts = new DrawCounts(_draws, _triangles, world.Static.Chunks.Count, _chunksVisible, world.Moving.Count, _movingVisible, world.Static.Rebuilds);
+    }
+
+    public void DrawCamera(Camera cam, RenderWorld world)
     {
         var t = cam.Transform;
         var camera = new Camera3D
@@ -101,64 +156,181 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        var light = scene.FindAll<DirectionalLight>().FirstOrDefault();
-        var dir = Vector3.Normalize(Convert.ToRl(light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f))));
-        var lc = light?.Color ?? Color.White;
-        var li = light?.Intensity ?? 1f;
-        var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
-        Rl.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locViewPos, camera.Position, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogColor, new Vector3(cam.ClearColor.R, cam.ClearColor.G, cam.ClearColor.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogRange, new Vector2(cam.FarClip * 0.45f, cam.FarClip), ShaderUniformDataType.Vec2);
-
-        _opaque.Clear();
-        _transparent.Clear();
-        foreach (var r in scene.FindAll<MeshRenderer>())
-        {
-            if (r.Mesh is null || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
-            if (r.Material.Color.A < 0.999f) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-            else _opaque.Add(r);
-        }
-        _transparent.Sort((a, b) => b.Item1.CompareTo(a.Item1));
-
         Rl.BeginMode3D(camera);
-        foreach (var r in _opaque) DrawOne(r);
-        foreach (var line in scene.FindAll<LineRenderer>()) DrawLine(line, cam);
+        _viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        var frustum = Frustum.Of(cam);
+        foreach (var p in _programs) SetCameraUniforms(p, cam, world, camera.Position);
+
+        // Opaque surfaces write depth without blending, nearest first, so hidden ones cost little.
+        Rlgl.DisableColorBlend();
+        DrawChunks(cam, world, frustum, t.Position);
+        var clearCount = DrawMoving(cam, world, frustum, t.Position);
+        EndMeshes();
+        Rlgl.EnableColorBlend();
+
+        foreach (var line in world.Lines) DrawLine(line, cam);
+        Rlgl.DrawRenderBatchActive();
+
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _transparent) DrawOne(r);
-        foreach (var ps in scene.FindAll<ParticleSystem>()) DrawParticles(ps, camera, cam);
+        Array.Sort(_clearKeys, _clear, 0, clearCount);
+        for (var i = 0; i < clearCount; i++)
+        {
+            var r = _clear[i];
+            DrawMesh(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Material, transparent: true);
+            _clear[i] = null!;
+        }
+        EndMeshes();
+        foreach (var ps in world.Particles) DrawParticles(ps, camera, cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rl.EndMode3D();
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void DrawChunks(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
-        var mat = r.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(mat.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : _textures.Get(mat.Texture);
-        Rl.SetShaderValue(_shader, _locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_shader, _locTex, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y), ShaderUniformDataType.Vec4);
-        Rl.DrawMesh(gpu, _material, Convert.ToRlModel(r.Transform.LocalToWorldMatrix));
+        var chunks = world.Static.Chunks;
+        if (_chunks.Length < chunks.Count)
+        {
+            _chunks = new StaticChunk[chunks.Count * 2];
+            _chunkKeys = new float[chunks.Count * 2];
+        }
+        var n = 0;
+        foreach (var c in chunks)
+        {
+            if (c.Draws.Count == 0 || !frustum.Intersects(c.Bounds)) continue;
+            _chunks[n] = c;
+            _chunkKeys[n] = Vector3.DistanceSquared(c.Bounds.Center, eye);
+            n++;
+        }
+        _chunksVisible += n;
+        Array.Sort(_chunkKeys, _chunks, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var draws = _chunks[i].Draws;
+            for (var k = 0; k < draws.Count; k++)
+            {
+                var d = draws[k];
+                if ((cam.CullingMask & (1 << d.Layer)) == 0) continue;
+                if (draws.Count > 1 && !frustum.Intersects(d.Bounds)) continue;
+                DrawMesh(d.Mesh, d.LocalToWorld, d.Material, transparent: false);
+            }
+        }
+    }
+
+    /// <summary>Draws the opaque moving renderers the camera sees and gathers the translucent ones, furthest first.</summary>
+    private int DrawMoving(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        var clear = 0;
+        foreach (var r in world.Moving)
+        {
+            if (r.Mesh is not { } mesh || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var box = mesh.Bounds.Transformed(m);
+            if (!frustum.Intersects(box)) continue;
+            _movingVisible++;
+            if (r.Material.Color.A < 0.999f)
+            {
+                if (clear == _clear.Length)
+                {
+                    Array.Resize(ref _clear, clear * 2);
+                    Array.Resize(ref _clearKeys, clear * 2);
+                }
+                _clear[clear] = r;
+                _clearKeys[clear] = -Vector3.DistanceSquared(m.Translation, eye);
+                clear++;
+                continue;
+            }
+            DrawMesh(mesh, m, r.Material, transparent: false);
+        }
+        return clear;
+    }
+
+    private void SetCameraUniforms(Program3D p, Camera cam, RenderWorld world, Vector3 rlEye)
+    {
+        var lights = world.Lights;
+        var light = lights.Count > 0 ? lights[0] : null;
+        var dir = Vector3.Normalize(Convert.ToRl(light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f))));
+        var lc = light?.Color ?? Color.White;
+        var li = light?.Intensity ?? 1f;
+        var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
+        Rlgl.EnableShader(p.Shader.Id);
+        SetVec3(p.LightDir, dir);
+        SetVec3(p.LightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li));
+        SetVec3(p.Ambient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(p.ViewPos, rlEye);
+        SetVec3(p.FogColor, new Vector3(cam.ClearColor.R, cam.ClearColor.G, cam.ClearColor.B));
+        var fog = new Vector2(cam.FarClip * 0.45f, cam.FarClip);
+        Rlgl.SetUniform(p.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        var unit = 0;
+        Rlgl.SetUniform(p.Sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        _current = null;
+    }
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private void DrawMesh(Mesh mesh, in Matrix4x4 engineWorld, Material mat, bool transparent)
+    {
+        if (_meshes.Get(mesh) is not { } gpu) return;
+        // Textures may have holes, and translucent fragments next to nothing need no blending.
+        var textured = mat.Texture is not null;
+        var p = _programs[(textured ? 2 : 0) + (textured || transparent ? 1 : 0)];
+        if (p != _current)
+        {
+            Rlgl.EnableShader(p.Shader.Id);
+            _current = p;
+        }
+        var model = Convert.ToRlModel(engineWorld);
+        Rlgl.SetUniformMatrix(p.Mvp, _viewProj * model);
+        Rlgl.SetUniformMatrix(p.Model, model);
+        var faces = gpu.Flat ? 1f : 0f;
+        Rlgl.SetUniform(p.Faces, &faces, (int)ShaderUniformDataType.Float, 1);
+        if (!gpu.Flat && Matrix4x4.Invert(model, out var inv)) Rlgl.SetUniformMatrix(p.NormalMatrix, Matrix4x4.Transpose(inv));
+        var c = mat.Color;
+        var colour = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(p.Diffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        var unlit = mat.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(p.Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        var tex = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+        Rlgl.SetUniform(p.Tex, &tex, (int)ShaderUniformDataType.Vec4, 1);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(mat.Texture!).Id);
+        }
+        if (!gpu.HasColors)
+        {
+            // Without a colour stream the attribute reads its constant value: white.
+            var white = Vector4.One;
+            Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+        foreach (var piece in gpu.Pieces)
+        {
+            Rlgl.EnableVertexArray(piece.Vao);
+            Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
+        }
+        _draws += gpu.Pieces.Length;
+        _triangles += gpu.Triangles;
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _current = null;
     }
 
     private static void DrawLine(LineRenderer line, Camera cam)
     {
         if ((cam.CullingMask & (1 << line.SceneObject.Layer)) == 0 || line.PositionCount < 2) return;
         var color = Convert.ToRl(line.Color);
-        Vector3? prev = null;
-        foreach (var p in line.WorldPoints())
+        var prev = Convert.ToRl(line.WorldPoint(0));
+        for (var i = 1; i < line.PositionCount; i++)
         {
-            var rl = Convert.ToRl(p);
-            if (prev is { } a)
-            {
-                if (line.Width <= 0.05f) Rl.DrawLine3D(a, rl, color);
-                else Rl.DrawCylinderEx(a, rl, line.Width / 2, line.Width / 2, 6, color);
-            }
-            prev = rl;
+            var p = Convert.ToRl(line.WorldPoint(i));
+            if (line.Width <= 0.05f) Rl.DrawLine3D(prev, p, color);
+            else Rl.DrawCylinderEx(prev, p, line.Width / 2, line.Width / 2, 6, color);
+            prev = p;
         }
     }
 
@@ -193,6 +365,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_softDot is { } dot) Rl.UnloadTexture(dot);
         _meshes.Dispose();
         _textures.Dispose();
-        Rl.UnloadShader(_shader);
+        foreach (var p in _programs) Rl.UnloadShader(p.Shader);
     }
 }
