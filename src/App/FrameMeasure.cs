@@ -18,6 +18,7 @@ internal sealed class FrameMeasure
     private int _seen;
     private FrameReport? _result;
     private long _rss, _peak;
+    private TimeSpan _cpuAtStart, _cpu;
 
     /// <param name="frames">Measured frames after the warm-up; null to measure until <see cref="Summary"/>.</param>
     public FrameMeasure(FrameStats stats, int? frames)
@@ -33,7 +34,12 @@ internal sealed class FrameMeasure
     {
         if (Done) return true;
         _seen++;
-        if (_seen == WarmupFrames) _stats.Clear();
+        if (_seen == WarmupFrames)
+        {
+            _stats.Clear();
+            using var self = Process.GetCurrentProcess();
+            _cpuAtStart = self.TotalProcessorTime;
+        }
         else if (_seen > WarmupFrames && _frames is { } n && _stats.Recorded >= n) Finish();
         return Done;
     }
@@ -44,7 +50,7 @@ internal sealed class FrameMeasure
         if (!Done) Finish();
         var r = _result!;
         return string.Create(CultureInfo.InvariantCulture,
-            $"report: {where}: {r.ToLine()}; memory {_rss / (1024 * 1024)} MB, peak {_peak / (1024 * 1024)} MB");
+            $"report: {where}: {r.ToLine()}; cpu {(r.Frames > 0 ? _cpu.TotalMilliseconds / r.Frames : 0):0.0} ms per frame on all threads; memory {_rss / (1024 * 1024)} MB, peak {_peak / (1024 * 1024)} MB");
     }
 
     private void Finish()
@@ -53,5 +59,6 @@ internal sealed class FrameMeasure
         using var self = Process.GetCurrentProcess();
         _rss = self.WorkingSet64;
         _peak = self.PeakWorkingSet64;
+        _cpu = self.TotalProcessorTime - _cpuAtStart;
     }
 }

@@ -143,6 +143,8 @@ public static class Program
         {
             var gl = host.GlRenderer.Length == 0 ? "unknown OpenGL" : host.GlRenderer;
             Console.WriteLine(measure.Summary($"{what}, window {Screen.Width}x{Screen.Height}, {gl}, msaa {(host.Multisampled ? "4x" : "off")}"));
+            var d = host.LastDrawCounts;
+            Console.WriteLine($"drawn: {d.Draws} meshes, {d.Triangles} triangles; {d.ChunksVisible} of {d.Chunks} static chunks and {d.MovingVisible} of {d.Moving} moving renderers in view; {d.ChunkRebuilds} chunk rebuilds");
         }
         return code;
     }
