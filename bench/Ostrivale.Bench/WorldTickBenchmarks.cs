@@ -6,6 +6,9 @@ using Engine;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Bench;
 
@@ -55,30 +58,14 @@ public class WorldTickBenchmarks
         public T CreatePrefab<T>(string name, string path) where T : Component => (T)new SceneObject(name).AddComponent(typeof(T));
     }
 
-    private static string IslandLibrary()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Ostrivale.sln"))) continue;
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                var p = Path.Combine(d.FullName, "src", "App", "bin", config, "net10.0", "assets", "gamelogic", "res", "config", "mapdatas.bytes");
-                if (File.Exists(p)) return p;
-            }
-            break;
-        }
-        throw new FileNotFoundException("mapdatas.bytes not found: build the solution first");
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
         _host = new HeadlessHost();
-        EngineRandom.Shared = new EngineRandom(400);
-        var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(IslandLibrary())));
+        var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(BuiltAssets.IslandLibrary())));
         WorldSession.Current = session;
-        var map = new MapGrid();
+        var map = new MapGrid(400);
         session.mapGrid = map;
         map.readData(null);
 

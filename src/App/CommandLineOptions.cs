@@ -27,12 +27,27 @@ public sealed class CommandLineOptions
 
     public int? Seed { get; private set; }
 
+    /// <summary>Unix seconds the game clock starts from, or null for the device's clock.</summary>
+    public long? Clock { get; private set; }
+
+    /// <summary>
+    /// Where the game clock of a headless run starts unless <see cref="Clock"/> says otherwise
+    /// (2026-01-01 00:00:00 UTC), so that a headless replay writes the same save to the byte.
+    /// </summary>
+    public const long HeadlessClockStart = 1_767_225_600;
+
+    /// <summary>The input script fed to the game, or null.</summary>
+    public string? Script { get; private set; }
+
     public string? Font { get; private set; }
 
     public bool Help { get; private set; }
 
     private bool _mapGiven;
     private bool _ticksGiven;
+
+    /// <summary>The one synthetic population <c>--population</c> knows.</summary>
+    public const string LatePopulation = "late";
 
     public bool UiDemo { get; private set; }
 
@@ -50,6 +65,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: the logic ticks to run.</summary>
     public int Ticks { get; private set; } = 300;
 
+    /// <summary>With <see cref="Slot"/>: a synthetic population spawned once the session has started ("late"), or null.</summary>
+    public string? Population { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -63,7 +81,9 @@ public sealed class CommandLineOptions
           --msaa MODE         multisampling: auto (off on software OpenGL, else 4x), on or off (default auto)
           --screenshot FILE   write a PNG of the window after the first frames, then quit
           --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
-          --seed S            seed of the game's random source
+          --seed S            seed of the world's random source (default: a fresh one each run)
+          --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
+          --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
@@ -71,6 +91,7 @@ public sealed class CommandLineOptions
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
           --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
+          --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --help              this text
         """;
 
@@ -111,6 +132,13 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = IntValue(); break;
+                case "--clock":
+                    var clock = Value();
+                    o.Clock = long.TryParse(clock, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0
+                        ? t
+                        : throw new ArgumentException($"--clock needs Unix seconds (0 or more), not \"{clock}\"");
+                    break;
+                case "--script": o.Script = Value(); break;
                 case "--font": o.Font = Value(); break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;
@@ -123,11 +151,17 @@ public sealed class CommandLineOptions
                     break;
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
+                case "--population":
+                    var population = Value();
+                    if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
+                    o.Population = population;
+                    break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
+        if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         return o;
     }
 }

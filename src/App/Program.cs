@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Ui;
 using GameLogic;
 using GameLogic.Control;
+using Ostrivale.App.Bench;
+using GameLogic.UI;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;
@@ -15,6 +18,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Console.OutputEncoding = Encoding.UTF8;
+        // The demos and the loading screen are built before the game's entry component exists.
+        GamePalette.Install();
         CommandLineOptions options;
         try
         {
@@ -32,20 +37,43 @@ public static class Program
             return 0;
         }
         if (options.DataDir is not null) Application.PrivateStoragePath = options.DataDir;
-        if (options.Seed is { } seed) EngineRandom.Shared = new EngineRandom(seed);
-        if (options.InputDemo) return RunInputDemo(options);
-        if (options.UiDemo) return RunUiDemo(options);
-        if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId);
+        // Without --seed each run gets a fresh world; the choice is the host's, never game logic's.
+        GameControl.WorldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        if ((options.Clock ?? (options.Headless ? CommandLineOptions.HeadlessClockStart : null)) is { } clockStart)
+            Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clockStart));
+        InputScriptPlayer? script = null;
+        var scriptPath = options.Script ?? (options.IslandDemo is not null && options.Headless ? Demos.IslandDemo.DefaultScript : null);
+        if (scriptPath is not null)
+        {
+            try
+            {
+                script = new InputScriptPlayer(InputScript.Load(scriptPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return Refuse(e is InvalidDataException ? e.Message : "cannot read the input script: " + e.Message, e is InvalidDataException ? 65 : 66);
+            }
+        }
+        var code = Run(options, script);
+        if (script?.Error is { } failed) return Refuse(failed, 70);
+        return code;
+    }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    private static int Run(CommandLineOptions options, InputScriptPlayer? script)
+    {
+        if (options.InputDemo) return RunInputDemo(options, script);
+        if (options.UiDemo) return RunUiDemo(options, script);
+        if (options.IslandDemo is { } islandId) return RunIslandDemo(options, islandId, script);
+
+        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
     /// <summary>Real seconds a headless start may take before it counts as stuck.</summary>
     private const double StartupTimeoutSeconds = 60;
 
-    private static int RunHeadless(CommandLineOptions options)
+    private static int RunHeadless(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { Script = script };
         var main = StartupScene.BuildGame();
         var timer = options.Report ? new HeadlessTimer(host) : null;
         if (options.Slot is not { } slot)
@@ -64,7 +92,10 @@ public static class Program
         var clock = Stopwatch.StartNew();
         while (!GameControl.initComplete && host.Step())
         {
-            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s", 70);
+            // Without a window there is no retry button: a failed start is said and ends the run.
+            if (GameLib.AssetBundleUpdate.status.phase == GameLib.ContentUpdatePhase.Failed)
+                return Refuse("start-up failed: " + GameLib.AssetBundleUpdate.status.error, 70);
+            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s: " + GameLib.AssetBundleUpdate.status, 70);
             Thread.Sleep(1);
         }
         if (main.startupError is { } stopped) return Refuse(stopped, 78);
@@ -80,6 +111,7 @@ public static class Program
             host.RunQuit();
             return Refuse(e.Message, 66);
         }
+        var population = SpawnPopulation(options);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -87,13 +119,15 @@ public static class Program
         var frames = 0L;
         timer?.Start();
         while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step())) frames++;
+        // The auto-saves are written off the main thread: count the ones made, landed by now.
+        GameLib.DataManager.sd?.flush();
         var ticks = GameControl.tickCount - firstTick;
         var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s"));
-        if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}"));
+            $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s{population}"));
+        if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}{(population.Length > 0 ? ", late-game population" : "")}"));
         return onQuit == 1 ? 0 : 74;
     }
 
@@ -103,9 +137,9 @@ public static class Program
         return code;
     }
 
-    private static int RunUiDemo(CommandLineOptions options)
+    private static int RunUiDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(Window(options) with { Title = "Ostrivale — interface demo" });
+        using var host = new RaylibHost(Window(options) with { Title = "Ostrivale — interface demo" }) { Script = script };
         return RunMeasured(host, options, "interface demo", h =>
         {
             UiBackend.Install(h);
@@ -155,19 +189,20 @@ public static class Program
     /// </summary>
     private const int GameScreenshotFrame = 60;
 
-    private static int RunWindow(CommandLineOptions options)
+    private static int RunWindow(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(Window(options) with { ScreenshotFrame = GameScreenshotFrame });
+        using var host = new RaylibHost(Window(options) with { ScreenshotFrame = GameScreenshotFrame }) { Script = script };
         GameLogic.Main? main = null;
         var started = false;
-        var what = options.Slot is { } s ? $"session, slot {s}, map {options.Map}" : "title screen";
+        var what = (options.Slot is { } s ? $"session, slot {s}, map {options.Map}" : "title screen")
+            + (options.Population == CommandLineOptions.LatePopulation ? ", late-game population" : "");
         var code = RunMeasured(host, options, what, h =>
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
             main.started = () =>
             {
-                if (options.Slot is { } slot) OpenSlot(slot, options.Map);
+                if (options.Slot is { } slot && OpenSlot(slot, options.Map)) SpawnPopulation(options);
                 started = true;
             };
         }, () => started);
@@ -176,31 +211,41 @@ public static class Program
     }
 
     // A slot the player cannot open leaves the title screen up, with the reason in the log.
-    private static void OpenSlot(int slot, int map)
+    private static bool OpenSlot(int slot, int map)
     {
         try
         {
             GameControl.openSlot(slot, map);
+            return true;
         }
         catch (ArgumentException e)
         {
             Log.Error(e.Message);
+            return false;
         }
     }
 
-    private static int RunInputDemo(CommandLineOptions options)
+    /// <summary>The population <c>--population</c> asks for, over the session's world; what the summary says of it.</summary>
+    private static string SpawnPopulation(CommandLineOptions options)
+    {
+        if (options.Population != CommandLineOptions.LatePopulation || GameControl.mapGrid is not { } map) return "";
+        var p = LateGamePopulation.Spawn(map, options.Seed ?? LateGamePopulation.DefaultSeed);
+        return string.Create(CultureInfo.InvariantCulture, $", late-game population of {p.Buildings.Count} buildings and {p.Walkers} walkers");
+    }
+
+    private static int RunInputDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
         if (options.Headless) return Demos.InputDemo.RunHeadless();
-        using var host = new RaylibHost(Window(options));
+        using var host = new RaylibHost(Window(options)) { Script = script };
         return RunMeasured(host, options, "input demo", _ => Demos.InputDemo.Build());
     }
 
-    private static int RunIslandDemo(CommandLineOptions options, int islandId)
+    private static int RunIslandDemo(CommandLineOptions options, int islandId, InputScriptPlayer? script)
     {
         try
         {
-            if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId);
-            using var host = new RaylibHost(Window(options));
+            if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId, script!);
+            using var host = new RaylibHost(Window(options)) { Script = script };
             return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)

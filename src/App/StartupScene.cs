@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using GameLogic;
+using GameLogic.Map;
 
 namespace Ostrivale.App;
 

@@ -67,6 +67,9 @@ public sealed class RaylibHost : FrameHost
     /// <summary>Whether the open window draws multisampled.</summary>
     public bool Multisampled { get; private set; }
 
+    /// <summary>Input played instead of the mouse and keyboard until it ends, or null for the device's.</summary>
+    public InputScriptPlayer? Script { get; set; }
+
     public void AddPainter(IOverlayPainter painter)
     {
         _painters.Add(painter);
@@ -149,7 +152,8 @@ public sealed class RaylibHost : FrameHost
             if (Rl.WindowShouldClose()) Application.Quit();
             Application.NotifyFocus(Rl.IsWindowFocused());
             UpdateScreenSize();
-            InputMapper.Fill(Feed);
+            if (Script is { IsFinished: false }) Script.Fill(Feed);
+            else InputMapper.Fill(Feed);
             _drawTicks = _swapTicks = 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             StepFrame((float)dt);
@@ -186,6 +190,7 @@ public sealed class RaylibHost : FrameHost
             try { p.Paint(_fonts!); }
             catch (Exception e) { Log.Exception(e, "overlay " + p.GetType().Name); }
         }
+        if (Script?.TakeScreenshot() is { } shot) WriteScreenshot(shot);
         if (_options.ScreenshotPath is { } path && Time.FrameCount == _options.ScreenshotFrame)
         {
             WriteScreenshot(path);

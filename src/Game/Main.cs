@@ -5,6 +5,7 @@ using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
+using GameLogic.UI;
 
 namespace GameLogic;
 
@@ -34,6 +35,7 @@ public sealed class Main : Component
 
     protected override void OnCreate()
     {
+        GamePalette.Install();
         Application.TargetFrameRate = 30;
         Log.Info(Application.PlatformName);
     }

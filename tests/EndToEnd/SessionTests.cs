@@ -45,7 +45,28 @@ public sealed class SessionTests
         }
     }
 
+    [Fact]
+    public void The_late_game_population_walks_in_the_session_and_never_reaches_the_save()
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var r = AppRunner.RunHeadless(["--headless", "--slot", "0", "--ticks", "150", "--population", "late", "--data-dir", dir.FullName]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.Contains("150 ticks, 1 saves, 1 on quit, session time 5.0 s, late-game population of 60 buildings and 220 walkers", r.Stdout);
+
+            var world = ReadSave(dir.FullName).gamePros![0]!.MapData;
+            Assert.Equal((0, 4, 0, 0), (world.Buildings.Count, world.Workers.Count, world.Soldiers.Count, world.Grid.Sum(c => c.Value.Count(code => code == 128))));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData(new[] { "--population", "late" }, 64, "--population needs --slot")]
+    [InlineData(new[] { "--slot", "0", "--population", "early" }, 64, "--population knows only \"late\", not \"early\"")]
     [InlineData(new[] { "--slot", "0", "--map", "4321" }, 66, "岛屿布局库里没有这个地图：4321")]
     [InlineData(new[] { "--slot", "8" }, 64, "--slot needs a slot from 0 to 7")]
     [InlineData(new[] { "--map", "1001" }, 64, "--map needs --slot")]

@@ -132,4 +132,31 @@ public sealed class RoutineTests : IDisposable
         _host.Run(3);
         Assert.Equal(new long[] { 1, 2 }, c.Frames);
     }
+
+    [Fact]
+    public void Routines_stopped_by_hand_and_by_their_host_going_leave_the_other_hosts_routines_running()
+    {
+        var log = new List<string>();
+        var a = new SceneObject("a").AddComponent<Host>();
+        var b = new SceneObject("b").AddComponent<Host>();
+        var mine = Enumerable.Range(0, 20).Select(_ => a.StartRoutine(Forever(log))).ToList();
+        var theirs = Enumerable.Range(0, 20).Select(_ => b.StartRoutine(Forever(log))).ToList();
+        foreach (var r in mine.Take(10)) r.Stop();
+        mine[0].Stop();
+        _host.Step();
+        SceneObject.Destroy(a.SceneObject);
+        _host.Step();
+        log.Clear();
+        _host.Run(2);
+        Assert.Equal(40, log.Count);
+        Assert.All(mine, r => Assert.True(r.IsDone));
+        Assert.All(theirs, r => Assert.False(r.IsDone));
+
+        // A host whose routines were all stopped can start new ones.
+        foreach (var r in theirs) r.Stop();
+        b.StartRoutine(Forever(log));
+        log.Clear();
+        _host.Step();
+        Assert.Single(log);
+    }
 }

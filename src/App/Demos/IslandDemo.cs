@@ -5,6 +5,7 @@ using GameLib;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
+using GameLogic.Map;
 
 namespace Ostrivale.App.Demos;
 
@@ -79,30 +80,22 @@ public static class IslandDemo
         return control;
     }
 
-    /// <summary>Without a window: drags past the east edge and zooms out past the limit, printing where the camera ends.</summary>
-    public static int RunHeadless(int mapId)
+    /// <summary>The script the headless preview plays unless another is given: a drag past the east edge, then a zoom out past the limit.</summary>
+    public static string DefaultScript => Path.Combine(AppContext.BaseDirectory, "scripts", "island-demo.script");
+
+    /// <summary>Without a window: plays <paramref name="script"/> to its end, then prints where the camera ends.</summary>
+    public static int RunHeadless(int mapId, InputScriptPlayer script)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { Script = script };
         Screen.Width = 1280;
         Screen.Height = 720;
         var control = Build(mapId);
-        host.Run(2);
-        var feed = host.Feed;
         var cam = control.camera!;
-        feed.MousePosition = new Vector2(200, 360);
-        feed.MouseButtons[0] = true;
-        host.Step();
-        for (var i = 1; i <= 40; i++)
+        while (!script.IsFinished && host.Step()) { }
+        if (script.Error is { } error)
         {
-            feed.MousePosition = new Vector2(200 + 25 * i, 360);
-            host.Step();
-        }
-        feed.MouseButtons[0] = false;
-        host.Step();
-        for (var i = 0; i < 12; i++)
-        {
-            feed.Wheel = -3;
-            host.Step();
+            Console.Error.WriteLine(error);
+            return 70;
         }
         control.lookAtGroundPoint(out var look, out _);
         host.RunQuit();

@@ -3,17 +3,15 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The seeded random source of the simulation (xoshiro128**). Game code draws from here, never from
-/// System.Random, so that the same seed gives the same game.
+/// A seeded random source (xoshiro128**). Each world owns one, seeded from the session's seed, and
+/// game code draws only from its world's, never from System.Random or a process-wide source, so
+/// that the same seed and input give the same game.
 /// </summary>
 public sealed class EngineRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
     public EngineRandom(int seed) => Reseed(seed);
-
-    /// <summary>The shared source of the running game.</summary>
-    public static EngineRandom Shared { get; set; } = new(Environment.TickCount);
 
     public void Reseed(int seed)
     {

@@ -10,7 +10,14 @@ public sealed class HeadlessHost : FrameHost
 
     public float FixedDelta { get; set; }
 
-    public bool Step() => StepFrame(FixedDelta);
+    /// <summary>Input played into <see cref="FrameHost.Feed"/> before each frame, or null.</summary>
+    public InputScriptPlayer? Script { get; set; }
+
+    public bool Step()
+    {
+        Script?.Fill(Feed);
+        return StepFrame(FixedDelta);
+    }
 
     /// <summary>Runs up to <paramref name="frames"/> frames; returns how many ran before a quit.</summary>
     public int Run(int frames)

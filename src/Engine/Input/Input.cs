@@ -15,6 +15,8 @@ public static class Input
     /// <summary>Pixels a finger may move and still count as the same tap place.</summary>
     public const float MultiTapDistance = 20f;
 
+    // Reused each frame: an idle frame allocates nothing.
+    private static readonly Dictionary<int, Vector2> s_fingers = new();
     private static readonly bool[] s_buttonsHeld = new bool[3];
     private static readonly bool[] s_buttonsDown = new bool[3];
     private static readonly bool[] s_buttonsUp = new bool[3];
@@ -89,7 +91,9 @@ public static class Input
         s_typed.Clear();
         s_typed.AddRange(feed.Typed);
 
-        var fingers = new Dictionary<int, Vector2>(feed.DeviceTouches);
+        var fingers = s_fingers;
+        fingers.Clear();
+        foreach (var (id, pos) in feed.DeviceTouches) fingers[id] = pos;
         if (fingers.Count == 0 && SimulateMouseWithTouches && (s_buttonsHeld[0] || s_buttonsUp[0]))
         {
             if (s_buttonsHeld[0]) fingers[0] = feed.MousePosition;
@@ -112,6 +116,7 @@ public static class Input
             s_lastTapCount = track.TapCount;
         }
         foreach (var id in s_gone) s_tracks.Remove(id);
+        if (fingers.Count == 0) return;
         foreach (var (id, pos) in fingers.OrderBy(f => f.Key))
         {
             if (s_tracks.TryGetValue(id, out var track))

@@ -4,12 +4,15 @@ namespace Engine;
 
 public sealed class BoxCollider : Collider
 {
+    // Made once: the pointer is cast against every collider each frame.
+    private LocalTest? _test;
+
     public Vector3 Center { get; set; }
 
     public Vector3 Size { get; set; } = Vector3.One;
 
     public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) =>
-        RaycastLocal(ray, maxDistance, out hit, Slab);
+        RaycastLocal(ray, maxDistance, out hit, _test ??= Slab);
 
     private bool Slab(Vector3 o, Vector3 d, out float t, out Vector3 normal)
     {

@@ -5,10 +5,13 @@ namespace Engine;
 /// <summary>Collider made of a mesh's triangles (both faces hit).</summary>
 public sealed class MeshCollider : Collider
 {
+    // Made once: the pointer is cast against every collider each frame.
+    private LocalTest? _test;
+
     public Mesh? Mesh { get; set; }
 
     public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) =>
-        RaycastLocal(ray, maxDistance, out hit, Test);
+        RaycastLocal(ray, maxDistance, out hit, _test ??= Test);
 
     private bool Test(Vector3 o, Vector3 d, out float t, out Vector3 normal)
     {

@@ -4,12 +4,15 @@ namespace Engine;
 
 public sealed class SphereCollider : Collider
 {
+    // Made once: the pointer is cast against every collider each frame.
+    private LocalTest? _test;
+
     public Vector3 Center { get; set; }
 
     public float Radius { get; set; } = 0.5f;
 
     public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) =>
-        RaycastLocal(ray, maxDistance, out hit, Test);
+        RaycastLocal(ray, maxDistance, out hit, _test ??= Test);
 
     private bool Test(Vector3 o, Vector3 d, out float t, out Vector3 normal)
     {

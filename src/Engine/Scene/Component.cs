@@ -23,7 +23,17 @@ public abstract class Component : EngineObject
     /// <summary>Whether OnEnable has run without a matching OnDisable.</summary>
     internal bool EnabledCalled { get; set; }
 
-    internal int RegistryIndex { get; set; } = -1;
+    /// <summary>Attach order in the scene: the order of every callback phase.</summary>
+    internal long Seq { get; set; }
+
+    /// <summary>Whether the scene has registered it (template copies register once the whole copy is attached).</summary>
+    internal bool Registered { get; set; }
+
+    /// <summary>Whether it waits in the scene's start queue.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Routines hosted here and not yet done; stopping them all is free when there are none.</summary>
+    internal int RoutineCount { get; set; }
 
     public bool Enabled
     {

@@ -51,6 +51,9 @@ public sealed class Routine
         _stack.Push(steps);
     }
 
+    /// <summary>Whether the runner still counts it among its host's routines.</summary>
+    internal bool Counted { get; set; }
+
     public Component Host { get; }
 
     public bool IsDone { get; private set; }
@@ -153,16 +156,22 @@ public sealed class Routine
     }
 }
 
-/// <summary>The routines of one scene, resumed in the order they were started.</summary>
+/// <summary>
+/// The routines of one scene, resumed in the order they were started. A routine that ends stays in
+/// its place, read as done, until enough have ended to be worth closing up; its host counts the
+/// routines it has, so stopping a host's routines costs nothing when it has none.
+/// </summary>
 internal sealed class RoutineRunner
 {
+    private const int MinDoneToCompact = 16;
+
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _batch = new();
+    private int _done;
 
     public RoutineRunner(Scene scene) => _scene = scene;
 
-    public int Count => _routines.Count;
+    public int Count => _routines.Count - _done;
 
     public Routine Start(Component host, IEnumerator steps)
     {
@@ -174,29 +183,45 @@ internal sealed class RoutineRunner
             return r;
         }
         _routines.Add(r);
+        r.Counted = true;
+        host.RoutineCount++;
         r.Step();
         return r;
     }
 
-    public void Remove(Routine r) => _routines.Remove(r);
+    /// <summary>Called once by a routine when it ends or is stopped.</summary>
+    public void Remove(Routine r)
+    {
+        if (!r.Counted) return;
+        r.Counted = false;
+        r.Host.RoutineCount--;
+        _done++;
+    }
 
     public void StopAll(Component host)
     {
-        for (var i = _routines.Count - 1; i >= 0; i--)
+        if (host.RoutineCount == 0) return;
+        for (var i = _routines.Count - 1; i >= 0 && host.RoutineCount > 0; i--)
         {
-            if (i < _routines.Count && _routines[i].Host == (object)host) _routines[i].Stop();
+            var r = _routines[i];
+            if (!r.IsDone && r.Host == (object)host) r.Stop();
         }
     }
 
     public void Resume(RoutineWake phase)
     {
         if (_routines.Count == 0) return;
-        _batch.Clear();
-        _batch.AddRange(_routines);
-        foreach (var r in _batch)
+        // Routines started meanwhile have taken their first step already; they wait for the next frame.
+        var n = _routines.Count;
+        for (var i = 0; i < n; i++)
         {
+            var r = _routines[i];
             if (r.ReadyFor(phase)) r.Step();
         }
-        _batch.Clear();
+        if (_done >= MinDoneToCompact && _done * 4 >= _routines.Count)
+        {
+            _routines.RemoveAll(static r => r.IsDone);
+            _done = 0;
+        }
     }
 }

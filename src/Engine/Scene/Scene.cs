@@ -1,23 +1,48 @@
+using Engine.UI;
+
 namespace Engine;
 
 /// <summary>
 /// The set of live scene objects and the frame that drives their components. One frame is
 /// <see cref="BeginFrame"/> (starts, updates, routines, late updates), then drawing by the backend,
 /// then <see cref="EndFrame"/> (end-of-frame routines, destruction).
+/// <para>
+/// A frame costs what moves, not what exists: only components whose type overrides an update
+/// callback are on that callback's list, components waiting to start are queued when they become
+/// able to, and components of a type are found through an index of that type.
+/// </para>
 /// </summary>
 public sealed class Scene
 {
     private static Scene? s_active;
 
-    private readonly List<Component> _registry = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<Component> _snapshot = new();
-    private int _deadInRegistry;
+    private static readonly Comparison<Component> s_byAttachOrder = (a, b) => a.Seq.CompareTo(b.Seq);
+
+    private readonly ComponentList _registry = new();
+    private readonly ComponentList _updates = new();
+    private readonly ComponentList _lateUpdates = new();
+
+    // Indexes of the types asked for, and for each concrete type the lists it belongs to.
+    private readonly Dictionary<Type, ComponentList> _byType = new();
+    private readonly Dictionary<Type, ComponentList[]> _memberships = new();
+
+    private List<Component> _startQueue = new();
+    private List<Component> _startsForNextFrame = new();
+    private bool _starting;
+    private long _firstSeqOfStartPhase;
+    private long _nextSeq;
+
+    private List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyBatch = new();
+
+    // Shared scratch for destroying a subtree without copying its lists; each call uses the part above where it began.
+    private readonly List<Component> _scratchComponents = new();
+    private readonly List<Transform> _scratchChildren = new();
 
     public Scene()
     {
         Routines = new RoutineRunner(this);
+        AllComponents = new LiveComponents(_registry);
     }
 
     /// <summary>The scene new objects join; hosts set it when they start.</summary>
@@ -27,24 +52,58 @@ public sealed class Scene
         set => s_active = value;
     }
 
-    internal List<Transform> Roots { get; } = new();
+    internal RootList Roots { get; } = new();
 
-    public IReadOnlyList<Transform> RootTransforms => Roots;
+    /// <summary>The root transforms in sibling order, as a copy.</summary>
+    public IReadOnlyList<Transform> RootTransforms => Roots.ToArray();
 
     internal RoutineRunner Routines { get; }
 
     /// <summary>Live components in the order they were attached: the order of every callback phase.</summary>
-    public IReadOnlyList<Component> AllComponents => _registry;
+    public IReadOnlyCollection<Component> AllComponents { get; }
 
     internal int RootIndexOf(Transform t) => Roots.IndexOf(t);
 
     internal void Register(Component c)
     {
-        c.RegistryIndex = _registry.Count;
+        c.Seq = _nextSeq++;
+        c.Registered = true;
         _registry.Add(c);
-        _pendingStart.Add(c);
-        Safe(c, c.CallCreate, "OnCreate");
+        foreach (var list in MembershipsOf(c.GetType())) list.Add(c);
+        try { c.CallCreate(); }
+        catch (Exception e) { Log.Exception(e, "OnCreate of " + c); }
         RefreshEnabled(c);
+    }
+
+    private ComponentList[] MembershipsOf(Type type)
+    {
+        if (_memberships.TryGetValue(type, out var lists)) return lists;
+        var found = new List<ComponentList>();
+        var hooks = ComponentHookTable.Of(type);
+        if ((hooks & ComponentHooks.Update) != 0) found.Add(_updates);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) found.Add(_lateUpdates);
+        foreach (var (indexed, list) in _byType)
+        {
+            if (indexed.IsAssignableFrom(type)) found.Add(list);
+        }
+        lists = found.ToArray();
+        _memberships[type] = lists;
+        return lists;
+    }
+
+    private ComponentList IndexOf(Type type)
+    {
+        if (_byType.TryGetValue(type, out var list)) return list;
+        list = new ComponentList();
+        for (var i = 0; i < _registry.Count; i++)
+        {
+            var c = _registry[i];
+            if (c.IsAlive && type.IsInstanceOfType(c)) list.Add(c);
+        }
+        _byType[type] = list;
+        // Concrete types now belong to one more list.
+        _memberships.Clear();
+        return list;
     }
 
     /// <summary>Runs OnEnable or OnDisable when a component's effective state changed.</summary>
@@ -54,15 +113,29 @@ public sealed class Scene
         var want = c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroying;
         if (want == c.EnabledCalled) return;
         c.EnabledCalled = want;
+        // What the interface shows and hits follows from what is enabled on its objects.
+        if (c.SceneObject.IsUI) UILayout.MarkDirty();
         if (want)
         {
-            Safe(c, c.CallEnable, "OnEnable");
+            if (!c.Started) QueueStart(c);
+            try { c.CallEnable(); }
+            catch (Exception e) { Log.Exception(e, "OnEnable of " + c); }
         }
         else
         {
             if (!c.SceneObject.ActiveInHierarchy) Routines.StopAll(c);
-            Safe(c, c.CallDisable, "OnDisable");
+            try { c.CallDisable(); }
+            catch (Exception e) { Log.Exception(e, "OnDisable of " + c); }
         }
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.StartQueued) return;
+        c.StartQueued = true;
+        // Components made by a start wait for the next frame; older ones enabled by it start in this one.
+        if (_starting && c.Seq >= _firstSeqOfStartPhase) _startsForNextFrame.Add(c);
+        else _startQueue.Add(c);
     }
 
     /// <summary>Starts, updates, routines and late updates of one frame.</summary>
@@ -75,20 +148,26 @@ public sealed class Scene
 
         RunStarts();
 
-        TakeSnapshot();
-        foreach (var c in _snapshot)
+        // Components attached during a phase are not started, so walking to the count at its start is enough.
+        var n = _updates.Count;
+        for (var i = 0; i < n; i++)
         {
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.CallUpdate, "OnUpdate");
+            var c = _updates[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.CallUpdate(); }
+            catch (Exception e) { Log.Exception(e, "OnUpdate of " + c); }
         }
 
         Routines.Resume(RoutineWake.Frame);
 
-        TakeSnapshot();
-        foreach (var c in _snapshot)
+        n = _lateUpdates.Count;
+        for (var i = 0; i < n; i++)
         {
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, c.CallLateUpdate, "OnLateUpdate");
+            var c = _lateUpdates[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.CallLateUpdate(); }
+            catch (Exception e) { Log.Exception(e, "OnLateUpdate of " + c); }
         }
-        _snapshot.Clear();
     }
 
     /// <summary>End-of-frame routines, then every destruction queued during the frame.</summary>
@@ -107,23 +186,38 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
-        // Starts may create components; those wait for the next frame.
-        var batch = _pendingStart.ToArray();
-        foreach (var c in batch)
+        if (_startQueue.Count == 0) return;
+        if (!InAttachOrder(_startQueue)) _startQueue.Sort(s_byAttachOrder);
+        _starting = true;
+        _firstSeqOfStartPhase = _nextSeq;
+        try
         {
-            if (!c.IsAlive) { _pendingStart.Remove(c); continue; }
-            if (!c.IsActiveAndEnabled) continue;
-            _pendingStart.Remove(c);
-            c.Started = true;
-            Safe(c, c.CallStart, "OnStart");
+            for (var i = 0; i < _startQueue.Count; i++)
+            {
+                var c = _startQueue[i];
+                c.StartQueued = false;
+                // One that went inactive meanwhile is queued again when it comes back.
+                if (!c.IsAlive || c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.CallStart(); }
+                catch (Exception e) { Log.Exception(e, "OnStart of " + c); }
+            }
+        }
+        finally
+        {
+            _starting = false;
+            _startQueue.Clear();
+            (_startQueue, _startsForNextFrame) = (_startsForNextFrame, _startQueue);
         }
     }
 
-    private void TakeSnapshot()
+    private static bool InAttachOrder(List<Component> list)
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_registry);
+        for (var i = 1; i < list.Count; i++)
+        {
+            if (list[i - 1].Seq > list[i].Seq) return false;
+        }
+        return true;
     }
 
     internal void QueueDestroy(EngineObject obj)
@@ -145,11 +239,11 @@ public sealed class Scene
 
     private void FlushDestroyed()
     {
+        // Destroy callbacks may destroy more; those go in the next round of the same frame.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in batch)
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, _destroyQueue);
+            foreach (var obj in _destroyBatch)
             {
                 switch (obj)
                 {
@@ -157,17 +251,33 @@ public sealed class Scene
                     case Component c: DestroyNow(c); break;
                 }
             }
+            _destroyBatch.Clear();
         }
-        CompactRegistry();
+        CompactLists();
     }
 
     internal void DestroyNow(SceneObject so)
     {
         if (!so.IsAlive) return;
         MarkDestroying(so);
-        foreach (var child in so.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in so.Components.ToArray()) DestroyNow(c);
+        DestroyMarked(so);
+    }
+
+    private void DestroyMarked(SceneObject so)
+    {
+        if (!so.IsAlive) return;
+        var from = _scratchChildren.Count;
+        _scratchChildren.AddRange(so.Transform.Children);
+        for (var i = from; i < _scratchChildren.Count; i++) DestroyMarked(_scratchChildren[i].SceneObject);
+        _scratchChildren.RemoveRange(from, _scratchChildren.Count - from);
+
+        var first = _scratchComponents.Count;
+        _scratchComponents.AddRange(so.Components);
+        for (var i = first; i < _scratchComponents.Count; i++) DestroyNow(_scratchComponents[i]);
+        _scratchComponents.RemoveRange(first, _scratchComponents.Count - first);
+
         so.IsAlive = false;
+        if (so.IsUI) UILayout.MarkDirty();
         if (so.Transform.Parent is null) Roots.Remove(so.Transform);
         else so.Transform.SetParentRaw(null);
     }
@@ -180,36 +290,45 @@ public sealed class Scene
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Safe(c, c.CallDisable, "OnDisable");
+            if (c.SceneObject.IsUI) UILayout.MarkDirty();
+            try { c.CallDisable(); }
+            catch (Exception e) { Log.Exception(e, "OnDisable of " + c); }
         }
-        Safe(c, c.CallDestroy, "OnDestroy");
+        try { c.CallDestroy(); }
+        catch (Exception e) { Log.Exception(e, "OnDestroy of " + c); }
         c.IsAlive = false;
         c.SceneObject.DetachComponent(c);
-        _pendingStart.Remove(c);
-        _deadInRegistry++;
+        if (!c.Registered) return;
+        _registry.NoteDead();
+        foreach (var list in MembershipsOf(c.GetType())) list.NoteDead();
     }
 
-    private void CompactRegistry()
+    private void CompactLists()
     {
-        if (_deadInRegistry == 0) return;
-        _registry.RemoveAll(c => !c.IsAlive);
-        for (var i = 0; i < _registry.Count; i++) _registry[i].RegistryIndex = i;
-        _deadInRegistry = 0;
+        _registry.CompactIfWorthIt();
+        _updates.CompactIfWorthIt();
+        _lateUpdates.CompactIfWorthIt();
+        foreach (var list in _byType.Values) list.CompactIfWorthIt();
+        Roots.Compact();
     }
 
     /// <summary>Sends the quit notification to every live component, in attach order.</summary>
     public void NotifyQuit()
     {
-        foreach (var c in _registry.ToArray())
+        var n = _registry.Count;
+        for (var i = 0; i < n; i++)
         {
+            var c = _registry[i];
             if (c.IsAlive) Safe(c, c.CallQuit, "OnQuit");
         }
     }
 
     public void NotifyFocus(bool focused)
     {
-        foreach (var c in _registry.ToArray())
+        var n = _registry.Count;
+        for (var i = 0; i < n; i++)
         {
+            var c = _registry[i];
             if (c.IsAlive) Safe(c, () => c.CallFocusChanged(focused), "OnFocusChanged");
         }
     }
@@ -219,14 +338,20 @@ public sealed class Scene
     {
         foreach (var root in Roots.ToArray()) DestroyNow(root.SceneObject);
         _destroyQueue.Clear();
-        CompactRegistry();
-        _pendingStart.Clear();
+        _startQueue.Clear();
+        _startsForNextFrame.Clear();
+        _registry.Clear();
+        _updates.Clear();
+        _lateUpdates.Clear();
+        foreach (var list in _byType.Values) list.Clear();
+        Roots.Compact();
     }
 
     public SceneObject? FindObject(string name)
     {
-        foreach (var root in Roots)
+        for (var i = 0; i < Roots.SlotCount; i++)
         {
+            if (Roots.Slot(i) is not { } root) continue;
             var found = FindIn(root, name);
             if (found is not null) return found;
         }
@@ -245,14 +370,8 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every live component of type T on active objects, in attach order.</summary>
-    public IEnumerable<T> FindAll<T>() where T : class
-    {
-        foreach (var c in _registry)
-        {
-            if (c.IsActiveAndEnabled && c is T t) yield return t;
-        }
-    }
+    /// <summary>Every live component of type T on active objects, in attach order, from the index of T.</summary>
+    public SceneQuery<T> FindAll<T>() where T : class => new(IndexOf(typeof(T)));
 
     internal static void Safe(Component c, Action callback, string what)
     {
@@ -264,5 +383,27 @@ public sealed class Scene
         {
             Log.Exception(e, $"{what} of {c}");
         }
+    }
+
+    /// <summary>The live part of the registry, for callers that look at the whole scene (tests, summaries).</summary>
+    private sealed class LiveComponents : IReadOnlyCollection<Component>
+    {
+        private readonly ComponentList _list;
+
+        public LiveComponents(ComponentList list) => _list = list;
+
+        public int Count => _list.Live;
+
+        public IEnumerator<Component> GetEnumerator()
+        {
+            var n = _list.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = _list[i];
+                if (c.IsAlive) yield return c;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -5,6 +5,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
         : this(Scene.Active, name, parent)
@@ -35,7 +36,11 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+    /// <summary>Active itself and under active parents; kept up to date on every change, so reading it is free.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Whether the object is an interface element (it has a rectangle); its changes concern the layout.</summary>
+    internal bool IsUI { get; private set; }
 
     public void SetActive(bool value)
     {
@@ -47,19 +52,43 @@ public sealed class SceneObject : EngineObject
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
+        RecomputeActive();
         if (!IsAlive) return;
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
+        // The whole branch's flags are up to date before the first callback runs.
         PropagateActive(now);
     }
 
+    internal void RecomputeActive()
+    {
+        var now = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RecomputeActive();
+    }
+
+    // Callbacks may add or remove components and children; the ones there when the change began
+    // are told. Each call uses the part of the shared scratch lists above where it began.
+    private static readonly List<Component> s_scratchComponents = new();
+    private static readonly List<Transform> s_scratchChildren = new();
+
     private void PropagateActive(bool now)
     {
-        foreach (var c in _components.ToArray()) Scene.RefreshEnabled(c);
-        foreach (var child in Transform.Children.ToArray())
+        var first = s_scratchComponents.Count;
+        s_scratchComponents.AddRange(_components);
+        for (var i = first; i < s_scratchComponents.Count; i++) Scene.RefreshEnabled(s_scratchComponents[i]);
+        s_scratchComponents.RemoveRange(first, s_scratchComponents.Count - first);
+
+        var from = s_scratchChildren.Count;
+        s_scratchChildren.AddRange(Transform.Children);
+        for (var i = from; i < s_scratchChildren.Count; i++)
         {
-            if (child.SceneObject._activeSelf) child.SceneObject.PropagateActive(now);
+            var child = s_scratchChildren[i].SceneObject;
+            if (child._activeSelf) child.PropagateActive(now);
         }
+        s_scratchChildren.RemoveRange(from, s_scratchChildren.Count - from);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
@@ -72,9 +101,7 @@ public sealed class SceneObject : EngineObject
 
     private Component AttachComponent(Component c)
     {
-        if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
-        c.SceneObject = this;
-        _components.Add(c);
+        AttachDeferred(c);
         Scene.Register(c);
         return c;
     }
@@ -91,6 +118,7 @@ public sealed class SceneObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.SceneObject = this;
         _components.Add(c);
+        if (c is UI.RectTransform) IsUI = true;
     }
 
     public T? GetComponent<T>() where T : class

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine;
 
@@ -16,6 +17,9 @@ public sealed class Transform
     private bool _dirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>This root's slot in the scene's root list, or -1 while it has a parent.</summary>
+    internal int RootSlot { get; set; } = -1;
 
     public SceneObject SceneObject { get; }
 
@@ -42,7 +46,13 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            // Scale is the one part of a transform the interface uses (screens grow in when they open).
+            if (SceneObject.IsUI && value != _localScale) UILayout.MarkDirty();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -110,9 +120,17 @@ public sealed class Transform
         get => Parent is null ? SceneObject.Scene.RootIndexOf(this) : Parent._children.IndexOf(this);
         set
         {
-            var list = Parent is null ? SceneObject.Scene.Roots : Parent._children;
-            list.Remove(this);
-            list.Insert(Math.Clamp(value, 0, list.Count), this);
+            if (Parent is null)
+            {
+                SceneObject.Scene.Roots.Move(this, value);
+            }
+            else
+            {
+                Parent._children.Remove(this);
+                Parent._children.Insert(Math.Clamp(value, 0, Parent._children.Count), this);
+            }
+            // Sibling order is drawing order.
+            if (SceneObject.IsUI) UILayout.MarkDirty();
         }
     }
 
@@ -132,6 +150,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        if (SceneObject.IsUI || Parent?.SceneObject.IsUI == true || parent?.SceneObject.IsUI == true) UILayout.MarkDirty();
         if (Parent is null) SceneObject.Scene.Roots.Remove(this);
         else Parent._children.Remove(this);
         Parent = parent;
@@ -242,10 +261,12 @@ public sealed class Transform
     /// <summary>Detaches without keeping the world place; used by destruction.</summary>
     internal void SetParentRaw(Transform? parent)
     {
+        if (Parent?.SceneObject.IsUI == true || SceneObject.IsUI) UILayout.MarkDirty();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         ForceDirty();
+        SceneObject.RecomputeActive();
     }
 
     internal void ForceDirty()

@@ -16,12 +16,8 @@ public sealed class AssetFolders : TempFolders
     public AssetFolders()
         : base("ostrivale-assets-")
     {
+        StaticState.ResetAll();
         Application.PlatformName = ContentSource.Platform;
-        EventCenter.clearup();
-        Loom.ResetForTests();
-        AssetBundleUpdate.reset();
-        AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
-        AssetBundleLoader.ResetForTests();
         Host = new HeadlessHost(0.1f);
     }
 
@@ -63,15 +59,8 @@ public sealed class AssetFolders : TempFolders
 
     protected override void Restore()
     {
-        AssetBundleUpdate.reset();
-        AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
-        AssetBundleLoader.ResetForTests();
-        EffectPool.clear();
-        EventCenter.clearup();
-        FileStore.BeforeRename = null;
         Host.Dispose();
-        Loom.ResetForTests();
-        ArchiveStore.UnloadAll();
+        StaticState.ResetAll();
         AssetBundleConst.cdnPath = _oldCdn;
         Application.PlatformName = _oldPlatform;
     }

@@ -18,8 +18,7 @@ public sealed class AudioRig : IDisposable
 
     public AudioRig()
     {
-        AudioManager.ResetForTests();
-        ScalabilityMgr.ResetForTests();
+        StaticState.ResetAll();
         AudioSystem.Install(Backend);
         Host = new HeadlessHost(Frame);
         AudioManager.configs = new Table(_rows);
@@ -68,9 +67,7 @@ public sealed class AudioRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AudioManager.ResetForTests();
-        ScalabilityMgr.ResetForTests();
-        AudioSystem.Install(null);
+        StaticState.ResetAll();
         Log.Dispose();
     }
 

@@ -12,9 +12,7 @@ public sealed class NetRig : IDisposable
 
     public NetRig(params string[] listenTo)
     {
-        EventCenter.clearup();
-        Loom.ResetForTests();
-        GameClient.ResetForTests();
+        StaticState.ResetAll();
         Host = new HeadlessHost(1f / 30f);
         NetManager.init();
         foreach (var name in listenTo) EventCenter.addListener(name, Record);
@@ -49,11 +47,8 @@ public sealed class NetRig : IDisposable
     {
         NetManager.quit();
         NetManager.reset();
-        GameClient.Instance.Dispose();
-        GameClient.ResetForTests();
         Host.Dispose();
-        Loom.ResetForTests();
-        EventCenter.clearup();
+        StaticState.ResetAll();
         Log.Dispose();
     }
 

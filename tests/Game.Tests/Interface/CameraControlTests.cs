@@ -3,6 +3,9 @@ using Engine;
 using GameLib;
 using GameLogic;
 using GameLogic.Control;
+using GameLogic.Map;
+using GameLogic.Map.Unit.Building;
+using GameLogic.UI.BuildUI;
 using Ostrivale.Tests.Game.World;
 
 namespace Ostrivale.Tests.Game.Interface;

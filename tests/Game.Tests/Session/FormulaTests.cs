@@ -1,6 +1,7 @@
 using Engine;
 using GameLib.Data;
 using GameLogic.Data;
+using Ostrivale.Tests.Game.World;
 
 namespace Ostrivale.Tests.Game.Session;
 
@@ -8,8 +9,13 @@ namespace Ostrivale.Tests.Game.Session;
 public sealed class FormulaTests : IDisposable
 {
     private readonly SessionFolder _folder = new();
+    private readonly TestWorld _world = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _folder.Dispose();
+    }
 
     [Theory]
     [InlineData(0.25f, 8)] // 7.5 goes to the even 8
@@ -65,12 +71,12 @@ public sealed class FormulaTests : IDisposable
     }
 
     [Fact]
-    public void Skill_attack_draws_between_the_bounds_from_the_engine_random_source()
+    public void Skill_attack_draws_between_the_bounds_from_the_world_random_source()
     {
         var sc = new SkillConfig { MinAttack = 40, MaxAttack = 80 };
-        EngineRandom.Shared = new EngineRandom(7);
+        _world.Map.Random.Reseed(7);
         var first = Enumerable.Range(0, 50).Select(_ => GameGlobalData.getSkillAttack(sc, 2)).ToArray();
-        EngineRandom.Shared = new EngineRandom(7);
+        _world.Map.Random.Reseed(7);
         var second = Enumerable.Range(0, 50).Select(_ => GameGlobalData.getSkillAttack(sc, 2)).ToArray();
 
         Assert.Equal(first, second);

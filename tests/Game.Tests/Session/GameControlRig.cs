@@ -5,6 +5,7 @@ using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 using GameLogic.Platform;
 
 namespace Ostrivale.Tests.Game.Session;
@@ -22,13 +23,9 @@ public sealed class GameControlRig : IDisposable
     public GameControlRig(string? defaultConfig = null)
     {
         Folder = new SessionFolder();
-        GameControl.ResetForTests();
         Host = new HeadlessHost();
-        Loom.ResetForTests();
         Loom.Initialize();
         MainThread = Environment.CurrentManagedThreadId;
-        AudioManager.reset();
-        AudioManager.clipLoader = AssetFolderAudioClips.Load;
 
         var configs = Fixtures.SmallConfigs();
         configs.AudioClipConfigs.Clear();
@@ -94,7 +91,7 @@ public sealed class GameControlRig : IDisposable
     public void NextProcess()
     {
         GameControl.ResetForTests();
-        GameGlobalData.resetForTests();
+        GameGlobalData.ResetForTests();
         DataManager.clear();
         Events.Clear();
         Pb = Folder.Start();
@@ -120,14 +117,7 @@ public sealed class GameControlRig : IDisposable
 
     public void Dispose()
     {
-        FirebaseLog.isEnabled = false;
-        AudioManager.reset();
-        UIManager.reset();
-        UIManager.root = null;
-        Tweens.KillAll();
-        GameControl.ResetForTests();
         Host.Dispose();
-        Loom.ResetForTests();
         Folder.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 
 namespace Ostrivale.Tests.Game.Session;
 
@@ -133,7 +134,7 @@ public sealed class GameControlVersionTests : IDisposable
     {
         // A world and a configuration object, as a session would have them.
         GameControl._pb = _rig.Pb;
-        GameControl.mapGrid = new GameLogic.MapGrid();
+        GameControl.mapGrid = new GameLogic.Map.MapGrid();
 
         GameControl.saveGameProgress();
         GameControl.quit();

@@ -315,7 +315,7 @@ public sealed class ProgressStoreTests : IDisposable
         var slot = new GameProgressInfo { MapData = new MapInfoData { Buildings = { new BuildingSD { StoreRes = { [2] = 11 } } } } };
 
         var bytes = SaveInto(slot);
-        GameGlobalData.resetForTests();
+        GameGlobalData.ResetForTests();
         RestoreFrom(ProtoParse.Parse<GameProgressInfo>(bytes));
 
         Assert.Equal([(1003, 2), (1001, 1)], GameGlobalData.technologys.Select(p => (p.Key, p.Value)));

@@ -14,27 +14,14 @@ namespace Ostrivale.Tests.Game.Session;
 /// </summary>
 public sealed class SessionFolder : TempFolders
 {
-    private readonly IClock _oldClock = Application.Clock;
-    private readonly EngineRandom _oldRandom = EngineRandom.Shared;
-    private readonly string _oldLanguage = DataManager.langKey;
-    private readonly TextAssetLoader _oldLoader = PBData.textAssetLoader;
-    private readonly IAudioConfig? _oldAudioConfig = AudioManager.configs;
-    private readonly IUIPathConfig? _oldUiPaths = UIManager.UiPathsConfig;
-    private readonly (float, float, bool, bool) _oldVolumes =
-        (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound);
-    private readonly SkillEffectLauncher? _oldLauncher = GameConst.skillEffectLauncher;
-
     public const string PbAssetFile = "gamelogic/res/config/pb.bytes";
     public const string MapDatasAssetFile = "gamelogic/res/config/mapdatas.bytes";
 
     public SessionFolder()
         : base("ostrivale-session-")
     {
+        StaticState.ResetAll();
         Application.Clock = new FixedClock(new DateTimeOffset(2024, 5, 17, 8, 30, 0, TimeSpan.Zero));
-        EventCenter.clearup();
-        DataManager.clear();
-        GameGlobalData.resetForTests();
-        AssetBundleLoader.ResetForTests();
         // Fixtures are plain files of the asset folder; the archive route has its own test.
         PBData.textAssetLoader = TextAssets.LoadFromAssetFolder;
         File.WriteAllText(Path.Combine(Assets, DataManager.defaultConfigName), "gameProVersion=1.0.0\npbPath=assets/" + PbAssetFile + "\n");
@@ -76,19 +63,5 @@ public sealed class SessionFolder : TempFolders
         return pb;
     }
 
-    protected override void Restore()
-    {
-        GameGlobalData.resetForTests();
-        DataManager.clear();
-        DataManager.langKey = _oldLanguage;
-        EventCenter.clearup();
-        PBData.textAssetLoader = _oldLoader;
-        AssetBundleLoader.ResetForTests();
-        AudioManager.configs = _oldAudioConfig;
-        UIManager.UiPathsConfig = _oldUiPaths;
-        (AudioManager.musicVolume, AudioManager.soundVolume, AudioManager.enableMusic, AudioManager.enableSound) = _oldVolumes;
-        GameConst.skillEffectLauncher = _oldLauncher;
-        EngineRandom.Shared = _oldRandom;
-        Application.Clock = _oldClock;
-    }
+    protected override void Restore() => StaticState.ResetAll();
 }

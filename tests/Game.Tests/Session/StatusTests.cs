@@ -1,5 +1,6 @@
 using GameLib;
 using GameLib.Data;
+using GameLogic.Control;
 using GameLogic.Data;
 
 namespace Ostrivale.Tests.Game.Session;

@@ -8,7 +8,8 @@ using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI;
 using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Startup;
@@ -130,40 +131,8 @@ public sealed class StartupRig : IDisposable
 
     private static void ResetManagers()
     {
-        Application.ResetForTests();
-        Application.IsAndroid = false;
-        EventCenter.clearup();
-        DataManager.clear();
-        DataManager.langKey = "zh";
-        GameGlobalData.resetForTests();
-        AssetBundleUpdate.reset();
-        AssetBundleLoader.ResetForTests();
-        Loom.ResetForTests();
-        GameControl.ResetForTests();
-        GameFramework.isUpdate = false;
-        GameFramework.time = 0;
-        GameFramework.stepStarted = null;
-        UIManager.reset();
-        UIManager.root = null;
-        UIManager.UiPathsConfig = null;
-        UIManager.Assets = new TemplateLibraryAssetSource();
+        StaticState.ResetAll();
         UIScreens.registerAll();
-        AudioManager.reset();
-        AudioManager.configs = null;
-        AudioManager.clipLoader = AssetFolderAudioClips.Load;
-        InputControl.reset();
-        InputControl.checkGestureList.Clear();
-        InputControl.PointerOverInterface = EventSystem.IsPointerOverUI;
-        NetManager.reset();
-        GameClient.Instance.Dispose();
-        GameClient.ResetForTests();
-        EffectPool.clear();
-        EntityManager.ResetForTests();
-        FirebaseLog.isEnabled = false;
-        MobileAds.resetForTests();
-        LocalStore.resetForTests();
-        JavaBridge.resetForTests();
-        Tweens.KillAll();
     }
 
     public void Dispose()

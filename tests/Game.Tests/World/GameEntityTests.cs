@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using GameLogic;
+using GameLogic.Combat;
+using GameLogic.Map.Unit;
 
 namespace Ostrivale.Tests.Game.World;
 
@@ -268,7 +270,7 @@ public sealed class GameEntityTests : IDisposable
         foreach (var dodge in new[] { 1, 10, 50, 98 })
         {
             u.dodge = dodge;
-            EngineRandom.Shared = new EngineRandom(dodge);
+            _w.Map.Random.Reseed(dodge);
             var replay = new EngineRandom(dodge);
             var hits = 0;
             for (var i = 0; i < 2000; i++)
@@ -297,9 +299,9 @@ public sealed class GameEntityTests : IDisposable
     public void Zero_dodge_draws_nothing_from_the_random_source()
     {
         var u = Unit(Vector3.Zero);
-        EngineRandom.Shared = new EngineRandom(5);
+        _w.Map.Random.Reseed(5);
         u.DodgeHit();
-        Assert.Equal(new EngineRandom(5).NextUInt(), EngineRandom.Shared.NextUInt());
+        Assert.Equal(new EngineRandom(5).NextUInt(), _w.Map.Random.NextUInt());
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
 
 namespace Ostrivale.Tests.Game.World;
 

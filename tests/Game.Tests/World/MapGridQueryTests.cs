@@ -1,6 +1,9 @@
 using System.Numerics;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Tests.Game.World;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
 
 namespace Ostrivale.Tests.Game.World;
 
@@ -90,6 +92,30 @@ public sealed class SaveRestoreTests : IDisposable
         Assert.Equal(0, _w.Map.gold);
         Assert.False(_w.Map.enemyAttackIsOpen());
         Assert.NotEmpty(_w.Map.getNavMesh().getRects());
+    }
+
+    [Fact]
+    public void Worker_ids_keep_their_format_and_are_drawn_again_while_the_world_holds_them()
+    {
+        _w.Fill(MapGridType.space_1);
+        var clock = _w.Session.ServerTime;
+        // Every session of a slot starts the seeded source and a pinned clock alike, so the first
+        // draw repeats: a worker of an earlier session already holds it.
+        _w.Map.Random.Reseed(9);
+        var first = _w.Map.RecruitPerson(Vector3.Zero).UID;
+        _w.Map.Random.Reseed(9);
+        var second = _w.Map.RecruitPerson(Vector3.Zero).UID;
+
+        Assert.Equal("worker" + clock + new EngineRandom(9).Range(0, 100_000_000), first);
+        Assert.NotEqual(first, second);
+        Assert.Matches("^worker" + clock + "[0-9]{1,8}$", second);
+
+        // The four workers of a new world are not in the world yet: the ids already given count too.
+        _w.Map.Random.Reseed(9);
+        string[] given = [first + "0"];
+        var next = _w.Map.NewUid("worker", 0, given);
+        Assert.NotEqual(given[0], next);
+        Assert.EndsWith("0", next);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using GameLib;
 using GameLib.Data;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Tests.Game.World;
 
@@ -63,11 +65,10 @@ public sealed class TestWorld : IDisposable
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost();
-        EngineRandom.Shared = new EngineRandom(1234);
         EventCenter.clearup();
         Session = new TestSession();
         WorldSession.Current = Session;
-        Map = new MapGrid();
+        Map = new MapGrid(1234);
         Session.mapGrid = Map;
     }
 

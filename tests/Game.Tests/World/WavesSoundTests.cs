@@ -1,6 +1,7 @@
 using Engine;
 using GameLogic;
 using GameLogic.Control;
+using GameLogic.Map;
 using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.World;

@@ -2,6 +2,9 @@ using System.Numerics;
 using GameLib;
 using GameLogic;
 using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Tests.Game.World;
 

@@ -28,11 +28,7 @@ public static class CellCodes
 
     public static bool IsKnown(int code) => Array.IndexOf(All, code) >= 0;
 
-    public static bool IsWalkable(int code) => code switch
-    {
-        Space or Coal or IronOre or ClayOre or CopperOre or BuildingSite or Road or Bridge => true,
-        _ => false,
-    };
+    public static bool IsWalkable(int code) => TerrainRules.IsWalkable(code);
 
     public static string Name(int code) =>
         Enum.IsDefined((MapGridType)code) ? ((MapGridType)code).ToString() : code.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using GameLogic.Data;
 namespace Ostrivale.ContentBuilder.Islands;
 
 /// <summary>
@@ -6,51 +7,36 @@ namespace Ostrivale.ContentBuilder.Islands;
 /// </summary>
 public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOnlyList<int> Types, IReadOnlyList<int> Nums)
 {
-    public bool WholeFootprint => Nums.Count == 1 && Nums[0] == -1;
+    public bool WholeFootprint => TerrainRules.IsWholeFootprint(Nums);
 
     public (int W, int H) Size(int rotation) => rotation % 2 == 0 ? (SizeX, SizeY) : (SizeY, SizeX);
 
     /// <summary>
-    /// The footprint spans x − w + 1..x by y − h + 1..y from its anchor cell. Lines are rows (from y
-    /// downward) at rotations 0 and 2, columns (from x downward) at 1 and 3; the runs are read in
-    /// list order at rotations 2 and 3 and from the last run backward at 0 and 1.
+    /// The footprint spans x − w + 1..x by y − h + 1..y from its anchor cell; each of its lines must
+    /// carry the code <see cref="TerrainRules.LineCodes"/> gives it, as the world reads the pattern.
     /// </summary>
     public bool Fits(CellGrid grid, int x, int y, int rotation) => Fits(new CodeIndex(grid), x, y, rotation);
 
     public bool Fits(CodeIndex cells, int x, int y, int rotation)
     {
-        if (Types.Count == 0)
-            return false;
         var (w, h) = Size(rotation);
-        if (WholeFootprint)
-            return cells.Grid[x, y] == Types[0] && cells.All(Types[0], x - w + 1, y - h + 1, x, y);
-
-        var rows = rotation % 2 == 0;
-        var lines = rows ? h : w;
-        var forward = rotation >= 2;
-        var run = forward ? 0 : Nums.Count - 1;
-        var left = run >= 0 && run < Nums.Count ? Nums[run] : 0;
-        for (var line = 0; line < lines; line++)
+        var rows = TerrainRules.LinesAreRows(rotation);
+        if (LineCodes(rotation) is not { } codes)
+            return false;
+        for (var line = 0; line < codes.Length; line++)
         {
-            while (left <= 0)
-            {
-                run += forward ? 1 : -1;
-                if (run < 0 || run >= Nums.Count || run >= Types.Count)
-                    return false;
-                left = Nums[run];
-            }
-
-            var code = Types[run];
             var fits = rows
-                ? cells.All(code, x - w + 1, y - line, x, y - line)
-                : cells.All(code, x - line, y - h + 1, x - line, y);
+                ? cells.All(codes[line], x - w + 1, y - line, x, y - line)
+                : cells.All(codes[line], x - line, y - h + 1, x - line, y);
             if (!fits)
                 return false;
-            left--;
         }
 
         return true;
     }
+
+    /// <summary>The code of each footprint line at a rotation, or null when the pattern cannot cover them.</summary>
+    public int[]? LineCodes(int rotation) => TerrainRules.LineCodes(Types, Nums, rotation, SizeY);
 
     /// <summary>The first placement in cell order (x outer), or the one nearest to a cell when given.</summary>
     public (int X, int Y, int Rotation)? FindPlacement(CellGrid grid, (int X, int Y)? near = null, Func<int, int, int, bool>? accept = null) =>
@@ -86,22 +72,7 @@ public sealed record FootprintRule(int BuildingId, int SizeX, int SizeY, IReadOn
     }
 
     /// <summary>The code the anchor cell (the first cell of the first line) must carry at a rotation; -1 when none can.</summary>
-    private int AnchorCode(int rotation)
-    {
-        if (Types.Count == 0)
-            return -1;
-        if (WholeFootprint)
-            return Types[0];
-        var forward = rotation >= 2;
-        for (var i = 0; i < Nums.Count && i < Types.Count; i++)
-        {
-            var run = forward ? i : Nums.Count - 1 - i;
-            if (run < Types.Count && Nums[run] > 0)
-                return Types[run];
-        }
-
-        return -1;
-    }
+    private int AnchorCode(int rotation) => LineCodes(rotation) is { Length: > 0 } codes ? codes[0] : -1;
 
     /// <summary>
     /// Where the building's model stands: its anchor position (cell corner + 0.99) moved back by half

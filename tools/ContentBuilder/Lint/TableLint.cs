@@ -104,14 +104,8 @@ public sealed class TableLint(ConfigTables tables, LintReport report)
                 Error(t, id, "MapGridTypes", "empty; the footprint needs at least one cell code");
             foreach (var code in b.MapGridTypes.Where(c => !CellCodes.IsKnown(c)))
                 Error(t, id, "MapGridTypes", $"{code} is no cell code");
-            if (b.MapGridTypeNums is [-1])
-                continue;
-            if (b.MapGridTypeNums.Count != b.MapGridTypes.Count)
-                Error(t, id, "MapGridTypeNums", $"has {b.MapGridTypeNums.Count} entries, MapGridTypes has {b.MapGridTypes.Count} (or give the single value -1)");
-            else if (b.MapGridTypeNums.Any(n => n <= 0))
-                Error(t, id, "MapGridTypeNums", "run lengths must be above 0 (or the single value -1)");
-            else if (b.MapGridTypeNums.Sum() != b.GridSizeY)
-                Error(t, id, "MapGridTypeNums", $"runs add up to {b.MapGridTypeNums.Sum()} lines, the footprint has GridSizeY = {b.GridSizeY} lines");
+            if (b.MapGridTypes.Count > 0 && TerrainRules.PatternProblem(b.MapGridTypes, b.MapGridTypeNums, b.GridSizeY) is { } problem)
+                Error(t, id, "MapGridTypeNums", problem);
         }
     }
 

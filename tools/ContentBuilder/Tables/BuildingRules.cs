@@ -18,6 +18,5 @@ public static class BuildingRules
         configs.BuildingConfigs.Values.Where(IsUsable).Select(Of).ToList();
 
     public static bool IsUsable(BuildingConfig row) =>
-        row.GridSizeX > 0 && row.GridSizeY > 0 && row.MapGridTypes.Count > 0
-        && (row.MapGridTypeNums is [-1] || (row.MapGridTypeNums.Count == row.MapGridTypes.Count && row.MapGridTypeNums.All(n => n > 0) && row.MapGridTypeNums.Sum() == row.GridSizeY));
+        row.GridSizeX > 0 && row.GridSizeY > 0 && TerrainRules.PatternProblem(row.MapGridTypes, row.MapGridTypeNums, row.GridSizeY) is null;
 }

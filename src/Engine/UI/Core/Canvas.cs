@@ -12,18 +12,31 @@ public enum CanvasScaleMode { ScaleWithScreenSize, ConstantPixelSize }
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(UIStyle.ReferenceWidth, UIStyle.ReferenceHeight);
+    private static readonly List<Canvas> s_roots = new();
+    private static Scene? s_rootsScene;
+    private static long s_rootsChanges = -1;
+
+    private Vector2 _referenceResolution = new(UIStyle.ReferenceWidth, UIStyle.ReferenceHeight);
+    private float _matchWidthOrHeight = 0.5f;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private float _constantScale = 1f;
+    private int _sortOrder;
+
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { if (_referenceResolution == value) return; _referenceResolution = value; UILayout.MarkDirty(); } }
 
     /// <summary>0 follows the width, 1 the height; in between blends them logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { if (_matchWidthOrHeight == value) return; _matchWidthOrHeight = value; UILayout.MarkDirty(); } }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { if (_scaleMode == value) return; _scaleMode = value; UILayout.MarkDirty(); } }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale { get => _constantScale; set { if (_constantScale == value) return; _constantScale = value; UILayout.MarkDirty(); } }
 
     /// <summary>Canvases with higher orders are drawn later (on top) and hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set { if (_sortOrder == value) return; _sortOrder = value; UILayout.MarkDirty(); } }
+
+    /// <summary>What this canvas draws and hits, kept from one change of the interface to the next.</summary>
+    internal UIRenderList? RenderList { get; set; }
 
     /// <summary>True when no canvas lies above this one; nested canvases are laid out as plain elements.</summary>
     public bool IsRoot
@@ -67,21 +80,33 @@ public sealed class Canvas : Component
         UILayout.MarkDirty();
     }
 
+    protected override void OnEnable() => UILayout.MarkDirty();
+
     // Pointer routing runs before the screens' own updates that come after the canvas.
     protected override void OnUpdate() => EventSystem.Process();
 
     protected override void OnDisable() => UILayout.MarkDirty();
 
-    /// <summary>Active root canvases of the active scene, lowest sort order first (drawing order).</summary>
-    public static List<Canvas> ActiveRoots()
+    /// <summary>
+    /// Active root canvases of the active scene, lowest sort order first (drawing order). The list is
+    /// kept until the interface changes; do not hold it across frames.
+    /// </summary>
+    public static IReadOnlyList<Canvas> ActiveRoots()
     {
-        var list = new List<Canvas>();
-        foreach (var c in Scene.Active.FindAll<Canvas>())
+        var scene = Scene.Active;
+        if (s_rootsScene == scene && s_rootsChanges == UILayout.Changes) return s_roots;
+        s_rootsScene = scene;
+        s_rootsChanges = UILayout.Changes;
+        s_roots.Clear();
+        foreach (var c in scene.FindAll<Canvas>())
         {
-            if (c.IsRoot) list.Add(c);
+            if (!c.IsRoot) continue;
+            // Insertion keeps creation order among equal sort orders.
+            var at = s_roots.Count;
+            while (at > 0 && s_roots[at - 1].SortOrder > c.SortOrder) at--;
+            s_roots.Insert(at, c);
         }
-        // A stable sort keeps creation order among equal sort orders.
-        return list.OrderBy(c => c.SortOrder).ToList();
+        return s_roots;
     }
 
     /// <summary>Runs the layout pass now, so that sizes set by layout groups can be read at once.</summary>

@@ -18,9 +18,10 @@ public static class EventSystem
     private static readonly List<UIRaycastHit> s_hits = new();
     private static readonly List<SceneObject> s_hoverChain = new();
     private static readonly List<SceneObject> s_newChain = new();
+    private static readonly List<Component> s_receivers = new();
     private static Scene? s_scene;
     private static long s_routedFrame = -1;
-    private static long s_listFrame = -1;
+    private static int s_listVersion = -1;
     private static PointerEventData s_pointer = new();
     private static SceneObject? s_lastClickObject;
     private static double s_lastClickTime = double.NegativeInfinity;
@@ -81,8 +82,8 @@ public static class EventSystem
         if (Selected == so) return;
         var old = Selected;
         Selected = so;
-        if (old is not null && old.IsAlive) Send<IDeselectHandler>(old, h => h.OnDeselect());
-        if (so is not null && so.IsAlive) Send<ISelectHandler>(so, h => h.OnSelect());
+        if (old is not null && old.IsAlive) Send<IDeselectHandler>(old, s_pointer, static (h, _) => h.OnDeselect());
+        if (so is not null && so.IsAlive) Send<ISelectHandler>(so, s_pointer, static (h, _) => h.OnSelect());
     }
 
     /// <summary>Routes this frame's pointer; later calls in the same frame do nothing.</summary>
@@ -119,7 +120,7 @@ public static class EventSystem
         if (e.ScrollDelta != Vector2.Zero && target is not null)
         {
             var scroll = GetEventHandler<IScrollHandler>(target);
-            if (scroll is not null) Send<IScrollHandler>(scroll, h => h.OnScroll(e));
+            if (scroll is not null) Send<IScrollHandler>(scroll, e, static (h, e) => h.OnScroll(e));
         }
     }
 
@@ -134,7 +135,7 @@ public static class EventSystem
         if (target is not null)
         {
             press = GetEventHandler<IPointerDownHandler>(target);
-            if (press is not null) Send<IPointerDownHandler>(press, h => h.OnPointerDown(e));
+            if (press is not null) Send<IPointerDownHandler>(press, e, static (h, e) => h.OnPointerDown(e));
             press ??= GetEventHandler<IPointerClickHandler>(target);
         }
         var now = Time.RealtimeSinceStartup;
@@ -142,7 +143,7 @@ public static class EventSystem
         e.ClickTime = now;
         e.PointerPress = press;
         e.PointerDrag = target is null ? null : GetEventHandler<IDragHandler>(target);
-        if (e.PointerDrag is not null) Send<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e));
+        if (e.PointerDrag is not null) Send<IInitializePotentialDragHandler>(e.PointerDrag, e, static (h, e) => h.OnInitializePotentialDrag(e));
         SetSelected(target is null ? null : GetEventHandler<ISelectHandler>(target));
     }
 
@@ -151,28 +152,28 @@ public static class EventSystem
         if (e.PointerDrag is null || !e.PointerDrag.IsAlive) return;
         if (!e.Dragging && (!e.UseDragThreshold || Vector2.Distance(e.PressPosition, e.Position) >= DragThreshold))
         {
-            Send<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(e.PointerDrag, e, static (h, e) => h.OnBeginDrag(e));
             e.Dragging = true;
         }
         if (!e.Dragging) return;
         if (e.PointerPress is not null && e.PointerPress != e.PointerDrag)
         {
             // The press became a drag of something else (a list under a button): the button lets go, unclicked.
-            Send<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+            Send<IPointerUpHandler>(e.PointerPress, e, static (h, e) => h.OnPointerUp(e));
             e.EligibleForClick = false;
             e.PointerPress = null;
             e.RawPointerPress = null;
         }
-        if (e.Delta != Vector2.Zero) Send<IDragHandler>(e.PointerDrag, h => h.OnDrag(e));
+        if (e.Delta != Vector2.Zero) Send<IDragHandler>(e.PointerDrag, e, static (h, e) => h.OnDrag(e));
     }
 
     private static void Release(PointerEventData e, SceneObject? target)
     {
-        if (e.PointerPress is not null) Send<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+        if (e.PointerPress is not null) Send<IPointerUpHandler>(e.PointerPress, e, static (h, e) => h.OnPointerUp(e));
         var clickHandler = target is null ? null : GetEventHandler<IPointerClickHandler>(target);
         if (e.PointerPress is not null && e.PointerPress == clickHandler && e.EligibleForClick)
         {
-            Send<IPointerClickHandler>(clickHandler, h => h.OnPointerClick(e));
+            Send<IPointerClickHandler>(clickHandler, e, static (h, e) => h.OnPointerClick(e));
             s_lastClickObject = clickHandler;
             s_lastClickTime = e.ClickTime;
             s_lastClickCount = e.ClickCount;
@@ -180,9 +181,9 @@ public static class EventSystem
         if (e.Dragging && target is not null)
         {
             var drop = GetEventHandler<IDropHandler>(target);
-            if (drop is not null) Send<IDropHandler>(drop, h => h.OnDrop(e));
+            if (drop is not null) Send<IDropHandler>(drop, e, static (h, e) => h.OnDrop(e));
         }
-        if (e.Dragging && e.PointerDrag is not null) Send<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+        if (e.Dragging && e.PointerDrag is not null) Send<IEndDragHandler>(e.PointerDrag, e, static (h, e) => h.OnEndDrag(e));
         e.Dragging = false;
         e.PointerPress = null;
         e.RawPointerPress = null;
@@ -196,13 +197,13 @@ public static class EventSystem
         for (var i = 0; i < s_hoverChain.Count; i++)
         {
             var old = s_hoverChain[i];
-            if (!s_newChain.Contains(old) && old.IsAlive) Send<IPointerExitHandler>(old, h => h.OnPointerExit(e), requireEnabled: false);
+            if (!s_newChain.Contains(old) && old.IsAlive) Send<IPointerExitHandler>(old, e, static (h, e) => h.OnPointerExit(e), requireEnabled: false);
         }
         e.PointerEnter = target;
         for (var i = s_newChain.Count - 1; i >= 0; i--)
         {
             var now = s_newChain[i];
-            if (!s_hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(e));
+            if (!s_hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, e, static (h, e) => h.OnPointerEnter(e));
         }
         s_hoverChain.Clear();
         s_hoverChain.AddRange(s_newChain);
@@ -221,14 +222,26 @@ public static class EventSystem
         return null;
     }
 
-    private static void Send<T>(SceneObject so, Action<T> call, bool requireEnabled = true) where T : class
+    // Handlers get the event data as an argument, not through a closure: routing a frame allocates nothing.
+    private static void Send<T>(SceneObject so, PointerEventData e, Action<T, PointerEventData> call, bool requireEnabled = true) where T : class
     {
         if (!so.IsAlive) return;
-        foreach (var c in so.Components.ToArray())
+        // A handler may add or remove components; the ones there when the event arrived get it.
+        var from = s_receivers.Count;
+        foreach (var c in so.Components) s_receivers.Add(c);
+        try
         {
-            if (c is not T h || !c.IsAlive || (requireEnabled && !c.IsActiveAndEnabled)) continue;
-            try { call(h); }
-            catch (Exception ex) { Log.Exception(ex, $"{typeof(T).Name} of {c}"); }
+            for (var i = from; i < s_receivers.Count; i++)
+            {
+                var c = s_receivers[i];
+                if (c is not T h || !c.IsAlive || (requireEnabled && !c.IsActiveAndEnabled)) continue;
+                try { call(h, e); }
+                catch (Exception ex) { Log.Exception(ex, $"{typeof(T).Name} of {c}"); }
+            }
+        }
+        finally
+        {
+            s_receivers.RemoveRange(from, s_receivers.Count - from);
         }
     }
 
@@ -236,11 +249,12 @@ public static class EventSystem
     {
         var scene = Scene.Active;
         if (scene != s_scene) ResetState(scene);
-        if (s_listFrame == Time.FrameCount && !UILayout.IsDirty) return;
-        s_listFrame = Time.FrameCount;
         UILayout.EnsureUpToDate();
+        if (s_listVersion == UILayout.Version) return;
+        s_listVersion = UILayout.Version;
         s_lists.Clear();
-        foreach (var c in Canvas.ActiveRoots()) s_lists.Add(UIRenderList.Build(c));
+        var roots = Canvas.ActiveRoots();
+        for (var i = 0; i < roots.Count; i++) s_lists.Add(UIRenderList.Current(roots[i]));
     }
 
     private static int RaycastInto(Vector2 screen, List<UIRaycastHit> hits)
@@ -254,7 +268,7 @@ public static class EventSystem
     {
         s_scene = scene;
         s_routedFrame = -1;
-        s_listFrame = -1;
+        s_listVersion = -1;
         s_lists.Clear();
         s_hoverChain.Clear();
         s_pointer = new PointerEventData { Position = Input.MousePosition };

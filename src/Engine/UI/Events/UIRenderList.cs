@@ -18,25 +18,45 @@ public readonly record struct UIRaycastHit(Graphic Graphic, SceneObject SceneObj
 /// </summary>
 public sealed class UIRenderList
 {
-    private UIRenderList(Canvas canvas)
-    {
-        Canvas = canvas;
-        ScaleFactor = canvas.ScaleFactor;
-    }
+    private UIRenderList(Canvas canvas) => Canvas = canvas;
 
     public Canvas Canvas { get; }
 
     /// <summary>Screen pixels per canvas unit when the list was built.</summary>
-    public float ScaleFactor { get; }
+    public float ScaleFactor { get; private set; }
+
+    /// <summary>The layout pass the list was built after.</summary>
+    public int LayoutVersion { get; private set; }
 
     public List<UIDrawItem> Items { get; } = new();
 
+    /// <summary>A new list of the canvas as it is now.</summary>
     public static UIRenderList Build(Canvas canvas)
     {
         var list = new UIRenderList(canvas);
-        var size = canvas.Size;
-        list.Visit(canvas.SceneObject, new Rect(0, 0, size.X, size.Y), UISpace.Identity, null, 1f, true, root: true);
+        list.Fill();
         return list;
+    }
+
+    /// <summary>
+    /// The canvas's list, laid out and up to date: rebuilt in place only after the interface changed,
+    /// so drawing and pointer routing of a still interface cost no walk of it. Valid until the next change.
+    /// </summary>
+    public static UIRenderList Current(Canvas canvas)
+    {
+        UILayout.EnsureUpToDate();
+        var list = canvas.RenderList ??= new UIRenderList(canvas);
+        if (list.LayoutVersion != UILayout.Version) list.Fill();
+        return list;
+    }
+
+    private void Fill()
+    {
+        Items.Clear();
+        ScaleFactor = Canvas.ScaleFactor;
+        LayoutVersion = UILayout.Version;
+        var size = Canvas.Size;
+        Visit(Canvas.SceneObject, new Rect(0, 0, size.X, size.Y), UISpace.Identity, null, 1f, true, root: true);
     }
 
     private void Visit(SceneObject so, Rect parentRect, UISpace parentSpace, Rect? clip, float alpha, bool blocks, bool root)

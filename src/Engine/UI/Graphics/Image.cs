@@ -21,7 +21,8 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The picture; its size is the image's preferred size in a layout.</summary>
+    public Sprite? Sprite { get; set { if (field == value) return; field = value; UILayout.MarkDirty(); } }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

@@ -7,5 +7,5 @@ namespace Engine.UI;
 public sealed class RectMask : Component
 {
     /// <summary>Extra margin, in canvas units, added around the clipping rectangle.</summary>
-    public float Padding { get; set; }
+    public float Padding { get; set { if (field == value) return; field = value; UILayout.MarkDirty(); } }
 }

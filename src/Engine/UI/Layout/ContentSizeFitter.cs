@@ -5,9 +5,9 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own rectangle to what its layout elements ask for: a list's content grows with its rows.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get; set { if (field == value) return; field = value; UILayout.MarkDirty(); } }
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit { get; set { if (field == value) return; field = value; UILayout.MarkDirty(); } }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

@@ -13,16 +13,16 @@ public sealed class GridLayoutGroup : LayoutGroup
     private Vector2 _spacing;
     private int _constraintCount = 2;
 
-    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; SetDirty(); } }
+    public Vector2 CellSize { get => _cellSize; set { if (value == _cellSize) return; _cellSize = value; SetDirty(); } }
 
-    public Vector2 Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
+    public Vector2 Spacing { get => _spacing; set { if (value == _spacing) return; _spacing = value; SetDirty(); } }
 
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public GridCorner StartCorner { get; set { if (field == value) return; field = value; SetDirty(); } } = GridCorner.UpperLeft;
 
     /// <summary>Horizontal fills a row before starting the next one.</summary>
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
+    public Axis StartAxis { get; set { if (field == value) return; field = value; SetDirty(); } } = Axis.Horizontal;
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint { get; set { if (field == value) return; field = value; SetDirty(); } } = GridConstraint.Flexible;
 
     public int ConstraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); SetDirty(); } }
 

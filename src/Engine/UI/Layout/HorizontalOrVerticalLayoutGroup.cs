@@ -9,18 +9,18 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private float _spacing;
 
-    public float Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
+    public float Spacing { get => _spacing; set { if (value == _spacing) return; _spacing = value; SetDirty(); } }
 
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set { if (field == value) return; field = value; SetDirty(); } }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set { if (field == value) return; field = value; SetDirty(); } }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get; set { if (field == value) return; field = value; SetDirty(); } }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get; set { if (field == value) return; field = value; SetDirty(); } }
 
     /// <summary>Arranges the last child first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get; set { if (field == value) return; field = value; SetDirty(); } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

@@ -18,7 +18,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 
     public RectOffset Padding { get => _padding; set { _padding = value ?? new RectOffset(); SetDirty(); } }
 
-    public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; SetDirty(); } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { if (value == _childAlignment) return; _childAlignment = value; SetDirty(); } }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 

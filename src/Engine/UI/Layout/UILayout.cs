@@ -2,57 +2,70 @@ namespace Engine.UI;
 
 /// <summary>
 /// The layout pass over every root canvas: layout inputs bottom-up and layout controllers top-down,
-/// horizontally and then vertically (so wrapped text knows its width before its height). It runs once
-/// at the start of each frame's pointer routing, and again before drawing when something changed.
+/// horizontally and then vertically (so wrapped text knows its width before its height). It runs
+/// only when something it depends on was marked dirty since the last pass (a size, a text, a child
+/// added or removed, an activation, the screen size): a frame in which nothing changed lays out nothing.
 /// </summary>
 public static class UILayout
 {
     private static Scene? s_scene;
-    private static long s_frame = -1;
     private static readonly List<SceneObject> s_order = new();
 
     /// <summary>Whether something that layout depends on changed since the last pass.</summary>
     public static bool IsDirty { get; private set; } = true;
 
-    public static void MarkDirty() => IsDirty = true;
+    /// <summary>Bumped by every pass: lists made from the rectangles before it (drawing, hit testing) are stale.</summary>
+    public static int Version { get; private set; }
 
-    /// <summary>Runs the pass unless it already ran this frame and nothing changed since.</summary>
+    /// <summary>Bumped by every change marked; caches of the interface's make-up compare against it.</summary>
+    internal static long Changes { get; private set; }
+
+    public static void MarkDirty()
+    {
+        IsDirty = true;
+        Changes++;
+    }
+
+    /// <summary>Runs the pass when something changed since the last one (or the active scene is another).</summary>
     public static void EnsureUpToDate()
     {
-        if (!IsDirty && s_scene == Scene.Active && s_frame == Time.FrameCount) return;
+        if (!IsDirty && s_scene == Scene.Active) return;
         Run();
     }
 
     public static void Run()
     {
         s_scene = Scene.Active;
-        s_frame = Time.FrameCount;
-        foreach (var canvas in Canvas.ActiveRoots()) Run(canvas);
+        var roots = Canvas.ActiveRoots();
+        for (var i = 0; i < roots.Count; i++) Run(roots[i]);
         // Values set by the pass itself are results, not new inputs.
         IsDirty = false;
+        Version++;
     }
 
     private static void Run(Canvas canvas)
     {
         s_order.Clear();
         Collect(canvas.SceneObject);
-        for (var i = s_order.Count - 1; i >= 0; i--)
-        {
-            foreach (var c in s_order[i].Components)
-            {
-                if (c is ILayoutElement e && c.IsActiveAndEnabled) Safe(c, e.CalculateLayoutInputHorizontal);
-            }
-        }
+        for (var i = s_order.Count - 1; i >= 0; i--) Inputs(s_order[i], horizontal: true);
         Control(horizontal: true);
-        for (var i = s_order.Count - 1; i >= 0; i--)
-        {
-            foreach (var c in s_order[i].Components)
-            {
-                if (c is ILayoutElement e && c.IsActiveAndEnabled) Safe(c, e.CalculateLayoutInputVertical);
-            }
-        }
+        for (var i = s_order.Count - 1; i >= 0; i--) Inputs(s_order[i], horizontal: false);
         Control(horizontal: false);
         s_order.Clear();
+    }
+
+    private static void Inputs(SceneObject so, bool horizontal)
+    {
+        foreach (var c in so.Components)
+        {
+            if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (horizontal) e.CalculateLayoutInputHorizontal();
+                else e.CalculateLayoutInputVertical();
+            }
+            catch (Exception ex) { Log.Exception(ex, "layout of " + c); }
+        }
     }
 
     private static void Control(bool horizontal)
@@ -62,14 +75,23 @@ public static class UILayout
             // A fitter sizes its own object before that object's group arranges children in it.
             foreach (var c in so.Components)
             {
-                if (c is ILayoutSelfController s && c.IsActiveAndEnabled) Safe(c, horizontal ? s.SetLayoutHorizontal : s.SetLayoutVertical);
+                if (c is ILayoutSelfController s && c.IsActiveAndEnabled) Set(c, s, horizontal);
             }
             foreach (var c in so.Components)
             {
-                if (c is ILayoutController l and not ILayoutSelfController && c.IsActiveAndEnabled)
-                    Safe(c, horizontal ? l.SetLayoutHorizontal : l.SetLayoutVertical);
+                if (c is ILayoutController l and not ILayoutSelfController && c.IsActiveAndEnabled) Set(c, l, horizontal);
             }
         }
+    }
+
+    private static void Set(Component c, ILayoutController l, bool horizontal)
+    {
+        try
+        {
+            if (horizontal) l.SetLayoutHorizontal();
+            else l.SetLayoutVertical();
+        }
+        catch (Exception e) { Log.Exception(e, "layout of " + c); }
     }
 
     private static void Collect(SceneObject so)
@@ -77,11 +99,5 @@ public static class UILayout
         if (!so.ActiveInHierarchy || !so.IsAlive) return;
         s_order.Add(so);
         foreach (var child in so.Transform.Children) Collect(child.SceneObject);
-    }
-
-    private static void Safe(Component c, Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, "layout of " + c); }
     }
 }

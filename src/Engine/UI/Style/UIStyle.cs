@@ -12,9 +12,10 @@ public sealed record ButtonStyle(Color Fill, Color Border, Color Text, float Rad
 public sealed record LabelStyle(float Size, Color Color, bool Bold, Color Shadow);
 
 /// <summary>
-/// The one visual style of the interface (written up in docs/ui-style.md): palette, type sizes,
-/// spacing, and named presets for panels, buttons and labels. Sizes are canvas units at the
-/// reference resolution 1280 × 720, so they scale with the window.
+/// The one visual style of the interface: type sizes, spacing, and named presets for panels,
+/// buttons and labels, built from the installed <see cref="UIPalette"/>. Sizes are canvas units at
+/// the reference resolution 1280 × 720, so they scale with the window. The game's own look is
+/// written up in docs/ui-style.md.
 /// </summary>
 public static class UIStyle
 {
@@ -43,70 +44,88 @@ public static class UIStyle
     /// <summary>Height of buttons, fields, drop-downs and list rows.</summary>
     public const float ControlHeight = 44;
 
-    // Palette.
-    public static readonly Color Backdrop = Hex("#080C12", 0.55f);
-    public static readonly Color PanelFill = Hex("#1A2430");
-    public static readonly Color PanelBorder = Hex("#3A4D63");
-    public static readonly Color InsetFill = Hex("#111922");
-    public static readonly Color SurfaceFill = Hex("#243344");
-    public static readonly Color SurfaceBorder = Hex("#3B5068");
-    public static readonly Color Accent = Hex("#F2B33D");
-    public static readonly Color AccentText = Hex("#231A06");
-    public static readonly Color Secondary = Hex("#35506E");
-    public static readonly Color Danger = Hex("#CF5443");
-    public static readonly Color Success = Hex("#4CA66E");
-    public static readonly Color Focus = Hex("#74B9FF");
-    public static readonly Color TextPrimary = Hex("#EEF2F6");
-    public static readonly Color TextSecondary = Hex("#A9B7C7");
-    public static readonly Color TextMuted = Hex("#738396");
-    public static readonly Color TextTitle = Hex("#FFE1A1");
-    public static readonly Color Shadow = Hex("#000000", 0.45f);
-    public static readonly Color TextShadow = Hex("#000000", 0.55f);
+    /// <summary>The colours the presets are built from; the toolkit's neutral ones until an application installs its own.</summary>
+    public static UIPalette Palette { get; private set; } = UIPalette.Neutral;
+
+    // The palette's colours, for widgets and screens that colour things themselves.
+    public static Color Backdrop => Palette.Backdrop;
+    public static Color PanelFill => Palette.PanelFill;
+    public static Color PanelBorder => Palette.PanelBorder;
+    public static Color InsetFill => Palette.InsetFill;
+    public static Color SurfaceFill => Palette.SurfaceFill;
+    public static Color SurfaceBorder => Palette.SurfaceBorder;
+    public static Color Accent => Palette.Accent;
+    public static Color AccentText => Palette.AccentText;
+    public static Color Secondary => Palette.Secondary;
+    public static Color Danger => Palette.Danger;
+    public static Color Success => Palette.Success;
+    public static Color Focus => Palette.Focus;
+    public static Color TextPrimary => Palette.TextPrimary;
+    public static Color TextSecondary => Palette.TextSecondary;
+    public static Color TextMuted => Palette.TextMuted;
+    public static Color TextTitle => Palette.TextTitle;
+    public static Color Shadow => Palette.Shadow;
+    public static Color TextShadow => Palette.TextShadow;
 
     public static readonly ColorBlock ButtonTints = new(
         Color.White, new Color(1.12f, 1.12f, 1.12f), new Color(0.78f, 0.78f, 0.78f), new Color(0.55f, 0.58f, 0.62f, 0.6f), 0.08f);
 
-    public static readonly Dictionary<string, PanelStyle> Panels = new(StringComparer.OrdinalIgnoreCase)
-    {
-        // A window or dialog.
-        ["Panel"] = new(PanelFill, PanelBorder, 1.5f, RadiusPanel, Shadow),
-        // A well inside a panel: lists, groups of settings.
-        ["Inset"] = new(InsetFill, Hex("#2A3A4C"), 1, RadiusControl, Color.Clear),
-        // A row of a list, a text field.
-        ["Surface"] = new(SurfaceFill, SurfaceBorder, 1, RadiusControl, Color.Clear),
-        // A short message over everything.
-        ["Toast"] = new(Hex("#101820", 0.92f), Hex("#F2B33D", 0.6f), 1.5f, RadiusControl, Shadow),
-        // Dims the world behind a modal dialog.
-        ["Backdrop"] = new(Backdrop, Color.Clear, 0, 0, Color.Clear),
-    };
+    public static readonly Dictionary<string, PanelStyle> Panels = new(StringComparer.OrdinalIgnoreCase);
 
-    public static readonly Dictionary<string, ButtonStyle> Buttons = new(StringComparer.OrdinalIgnoreCase)
-    {
-        // The one main action of a panel.
-        ["Primary"] = new(Accent, Hex("#FFD98A", 0.7f), AccentText, RadiusControl, ButtonTints),
-        ["Secondary"] = new(Secondary, Hex("#5A7898"), TextPrimary, RadiusControl, ButtonTints),
-        ["Danger"] = new(Danger, Hex("#F08A7A", 0.7f), TextPrimary, RadiusControl, ButtonTints),
-        // Close buttons, tool buttons: no plate until hovered.
-        ["Ghost"] = new(Hex("#FFFFFF", 0.06f), Hex("#FFFFFF", 0.12f), TextSecondary, RadiusControl, ButtonTints),
-    };
+    public static readonly Dictionary<string, ButtonStyle> Buttons = new(StringComparer.OrdinalIgnoreCase);
 
-    public static readonly Dictionary<string, LabelStyle> Labels = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Title"] = new(TitleSize, TextTitle, true, TextShadow),
-        ["Heading"] = new(HeadingSize, TextPrimary, true, Color.Clear),
-        ["Body"] = new(BodySize, TextPrimary, false, Color.Clear),
-        ["Secondary"] = new(SmallSize, TextSecondary, false, Color.Clear),
-        ["Caption"] = new(CaptionSize, TextMuted, false, Color.Clear),
-        ["Button"] = new(BodySize, TextPrimary, true, Color.Clear),
-        // Numbers over the world (resource counters, timers).
-        ["Hud"] = new(HeadingSize, TextPrimary, true, TextShadow),
-    };
+    public static readonly Dictionary<string, LabelStyle> Labels = new(StringComparer.OrdinalIgnoreCase);
 
-    public static Color Hex(string hex, float alpha = -1)
+    static UIStyle() => BuildPresets();
+
+    /// <summary>
+    /// Makes <paramref name="palette"/> the look of everything built from now on and rebuilds the
+    /// named presets from it. Widgets built before keep their colours.
+    /// </summary>
+    public static void Install(UIPalette palette)
     {
-        if (!Color.TryParseHex(hex, out var c)) throw new ArgumentException("not a colour: " + hex);
-        return alpha >= 0 ? c.WithAlpha(alpha) : c;
+        Palette = palette;
+        BuildPresets();
     }
+
+    /// <summary>Back to the toolkit's neutral palette; for tests and hosts that start afresh.</summary>
+    public static void ResetForTests() => Install(UIPalette.Neutral);
+
+    private static void BuildPresets()
+    {
+        var p = Palette;
+        Panels.Clear();
+        // A window or dialog.
+        Panels["Panel"] = new(p.PanelFill, p.PanelBorder, 1.5f, RadiusPanel, p.Shadow);
+        // A well inside a panel: lists, groups of settings.
+        Panels["Inset"] = new(p.InsetFill, p.InsetBorder, 1, RadiusControl, Color.Clear);
+        // A row of a list, a text field.
+        Panels["Surface"] = new(p.SurfaceFill, p.SurfaceBorder, 1, RadiusControl, Color.Clear);
+        // A short message over everything.
+        Panels["Toast"] = new(p.ToastFill, p.ToastBorder, 1.5f, RadiusControl, p.Shadow);
+        // Dims the world behind a modal dialog.
+        Panels["Backdrop"] = new(p.Backdrop, Color.Clear, 0, 0, Color.Clear);
+
+        Buttons.Clear();
+        // The one main action of a panel.
+        Buttons["Primary"] = new(p.Accent, p.AccentBorder, p.AccentText, RadiusControl, ButtonTints);
+        Buttons["Secondary"] = new(p.Secondary, p.SecondaryBorder, p.TextPrimary, RadiusControl, ButtonTints);
+        Buttons["Danger"] = new(p.Danger, p.DangerBorder, p.TextPrimary, RadiusControl, ButtonTints);
+        // Close buttons, tool buttons: no plate until hovered.
+        Buttons["Ghost"] = new(p.GhostFill, p.GhostBorder, p.TextSecondary, RadiusControl, ButtonTints);
+
+        Labels.Clear();
+        Labels["Title"] = new(TitleSize, p.TextTitle, true, p.TextShadow);
+        Labels["Heading"] = new(HeadingSize, p.TextPrimary, true, Color.Clear);
+        Labels["Body"] = new(BodySize, p.TextPrimary, false, Color.Clear);
+        Labels["Secondary"] = new(SmallSize, p.TextSecondary, false, Color.Clear);
+        Labels["Caption"] = new(CaptionSize, p.TextMuted, false, Color.Clear);
+        Labels["Button"] = new(BodySize, p.TextPrimary, true, Color.Clear);
+        // Numbers over the world (resource counters, timers).
+        Labels["Hud"] = new(HeadingSize, p.TextPrimary, true, p.TextShadow);
+    }
+
+    public static Color Hex(string hex, float alpha = -1) => UIPalette.Hex(hex, alpha);
 
     public static void ApplyPanel(Image image, PanelStyle s)
     {
@@ -166,7 +185,7 @@ public static class UIStyle
         img.BorderColor = s.Border;
         img.BorderWidth = 1;
         img.CornerRadius = s.Radius;
-        img.ShadowColor = Hex("#000000", 0.3f);
+        img.ShadowColor = Palette.ButtonShadow;
         img.ShadowOffset = new Vector2(0, -2);
         img.ShadowSoftness = 4;
     }

@@ -37,9 +37,9 @@ public sealed class Label : Graphic, ILayoutElement
 
     public float LineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = MathF.Max(0.1f, value); UILayout.MarkDirty(); } } }
 
-    public bool AutoShrink { get => _autoShrink; set { _autoShrink = value; UILayout.MarkDirty(); } }
+    public bool AutoShrink { get => _autoShrink; set { if (value == _autoShrink) return; _autoShrink = value; UILayout.MarkDirty(); } }
 
-    public float MinFontSize { get => _minFontSize; set { _minFontSize = MathF.Max(1, value); UILayout.MarkDirty(); } }
+    public float MinFontSize { get => _minFontSize; set { var v = MathF.Max(1, value); if (v == _minFontSize) return; _minFontSize = v; UILayout.MarkDirty(); } }
 
     /// <summary>A thin drop shadow behind the glyphs, for text over busy backgrounds; clear for none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;

@@ -4,6 +4,8 @@ using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI.Platform;
 
 namespace Ostrivale.Tests.Game.Interface;
 
@@ -46,7 +48,7 @@ public sealed class DemoAdTests : IDisposable
         Assert.Contains(_rig.Folder.Lines, l => l.Line == "HandleRewardedAdRewarded event received for 1 demo");
 
         Assert.True(overlay.closeBtn.SceneObject.ActiveSelf);
-        overlay.closeBtn.Press();
+        _rig.Click(overlay.closeBtn);
         _rig.StepUntil(() => ads.rewardedAd is { } next && next != ad && ads.rewardAdIsLoaded(), "the next video");
         Assert.False(overlay.IsAlive);
         Assert.Contains(_rig.Folder.Lines, l => l.Line == "Rewarded ad full screen content closed.");

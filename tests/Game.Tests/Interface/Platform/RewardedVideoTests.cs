@@ -3,7 +3,7 @@ using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.UI;
 
 namespace Ostrivale.Tests.Game.Interface;
 

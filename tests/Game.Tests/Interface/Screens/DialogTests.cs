@@ -1,7 +1,7 @@
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.UI;
 
 namespace Ostrivale.Tests.Game.Interface;
 
@@ -24,7 +24,7 @@ public sealed class DialogTests : IDisposable
         Assert.Equal("zh:messageBoxTitle", box.titleText!.Text);
         Assert.Equal("Spend 10 diamonds?", box.showText!.Text);
         Assert.Equal("zh:messageBoxBtn", box.okBtnText!.Text);
-        (ok ? box.okBtn : box.closeBtn)!.Press();
+        _rig.Click((ok ? box.okBtn : box.closeBtn)!);
 
         Assert.Equal(new[] { expected }, ran);
         Assert.False(_rig.IsOpen(UIName.MessageBoxUI));
@@ -76,7 +76,7 @@ public sealed class DialogTests : IDisposable
         string? keyWhenCalled = "unset";
         ads.setAdsKey("adsRewardDiamond", () => keyWhenCalled = GoogleMobileAdsControl.current.eventName, null);
 
-        ads.okBtn!.Press();
+        _rig.Click(ads.okBtn!);
 
         Assert.Equal("", keyWhenCalled);
         Assert.Equal("adsRewardDiamond", GoogleMobileAdsControl.current.eventName);
@@ -91,7 +91,7 @@ public sealed class DialogTests : IDisposable
         ads.setAdsKey("adsRewardGold", null, () => closed++);
         GameControl.Pause();
 
-        ads.closeBtn!.Press();
+        _rig.Click(ads.closeBtn!);
 
         Assert.Equal(1, closed);
         Assert.False(GameControl.IsPause);

@@ -2,7 +2,8 @@ using Engine.UI;
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
-using GameLogic.Screens;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 
 namespace Ostrivale.Tests.Game.Interface;
 
@@ -21,7 +22,7 @@ public sealed class NavigationTests : IDisposable
 
     private GameRecordUI OpenSlots()
     {
-        OpenTitle().startBtn!.Press();
+        _rig.Click(OpenTitle().startBtn!);
         _rig.Step();
         return _rig.Screen<GameRecordUI>(UIName.GameRecordUI);
     }
@@ -43,7 +44,7 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(8, slots.items.Length);
         Assert.All(slots.items, i => Assert.Equal("zh:GameRecordUI_label2", i.recordText!.Text));
 
-        slots.items[5].recordBtn!.Press();
+        _rig.Click(slots.items[5].recordBtn!);
         Assert.Equal(5, _rig.Pb.currentProgressIndex);
         Assert.False(_rig.IsOpen(UIName.GameRecordUI));
         Assert.True(_rig.IsOpen(UIName.MainUI));
@@ -52,7 +53,7 @@ public sealed class NavigationTests : IDisposable
         var maps = _rig.Screen<MapChooseUI>(UIName.MapChooseUI);
         Assert.Equal(new[] { 1000, 1001, 1002, 1003, 1004 }, maps._mapIdList);
         Assert.Equal("zh:mapChooseUI_map1003", maps.mapNames[3].Text);
-        maps.mapBtn[3].Press();
+        _rig.Click(maps.mapBtn[3]);
 
         var started = Assert.Single(_rig.Events, e => e.Name == GameLogicEventConst.readGameProgressComplete);
         Assert.Equal(1003, started.MapInitId);
@@ -65,10 +66,10 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void Closing_the_map_choice_leaves_the_title_screen_and_starts_nothing()
     {
-        OpenSlots().items[0].recordBtn!.Press();
+        _rig.Click(OpenSlots().items[0].recordBtn!);
         _rig.Step();
 
-        _rig.Screen<MapChooseUI>(UIName.MapChooseUI).closeBtn!.Press();
+        _rig.Click(_rig.Screen<MapChooseUI>(UIName.MapChooseUI).closeBtn!);
 
         Assert.False(_rig.IsOpen(UIName.MapChooseUI));
         Assert.True(_rig.IsOpen(UIName.MainUI));
@@ -82,7 +83,7 @@ public sealed class NavigationTests : IDisposable
         var slots = OpenSlots();
 
         Assert.Equal("zh:GameRecordUI_label3\n<color=#666666>2024-05-17 08:30:00</color>", slots.items[2].recordText!.Text);
-        slots.items[2].recordBtn!.Press();
+        _rig.Click(slots.items[2].recordBtn!);
 
         Assert.Single(_rig.Events, e => e.Name == GameLogicEventConst.readGameProgressComplete);
         Assert.False(_rig.IsOpen(UIName.MainUI));
@@ -111,26 +112,26 @@ public sealed class NavigationTests : IDisposable
         File.SetLastWriteTimeUtc(_rig.Folder.SavePath, before.AddHours(-1));
 
         var slots = OpenSlots();
-        slots.items[4].delRecordBtn!.Press();
+        _rig.Click(slots.items[4].delRecordBtn!);
 
         Assert.Null(_rig.Pb.gamePros[4]);
         Assert.Equal("zh:GameRecordUI_label2", slots.items[4].recordText!.Text);
         Assert.True(File.GetLastWriteTimeUtc(_rig.Folder.SavePath) > before.AddHours(-1));
 
-        slots.closeBtn!.Press();
+        _rig.Click(slots.closeBtn!);
         _rig.Step();
-        _rig.Screen<MainUI>(UIName.MainUI).startBtn!.Press();
+        _rig.Click(_rig.Screen<MainUI>(UIName.MainUI).startBtn!);
         _rig.Step();
         var again = _rig.Screen<GameRecordUI>(UIName.GameRecordUI);
         Assert.Equal("zh:GameRecordUI_label2", again.items[4].recordText!.Text);
-        again.items[4].recordBtn!.Press();
+        _rig.Click(again.items[4].recordBtn!);
         Assert.True(_rig.IsOpen(UIName.MapChooseUI));
     }
 
     [Fact]
     public void The_settings_button_opens_the_settings_over_the_title()
     {
-        OpenTitle().setBtn!.Press();
+        _rig.Click(OpenTitle().setBtn!);
 
         Assert.True(_rig.IsOpen(UIName.SetUI));
         Assert.True(_rig.IsOpen(UIName.MainUI));

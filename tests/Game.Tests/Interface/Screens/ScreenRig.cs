@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using GameLib;
@@ -5,7 +6,9 @@ using GameLib.Data;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
-using GameLogic.Screens;
+using GameLogic.Platform.Desktop;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Interface;
@@ -32,15 +35,12 @@ public sealed class ScreenRig : IDisposable
         "adsui_lable1", "adsui_lable2", "adsui_lable3", "adsui_lable4", "adsui_lable5", "adsui_lable6", "adsui_lable7",
     ];
 
-    private readonly Action<string> _oldUrlOpener = PlatformUtil.urlOpener;
-
     public ScreenRig(Action<Configs>? configure = null)
     {
-        PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
         Folder = new SessionFolder();
-        GameControl.ResetForTests();
+        GamePalette.Install();
+        PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
         Host = new HeadlessHost();
-        Loom.ResetForTests();
         Loom.Initialize();
         MainThread = Environment.CurrentManagedThreadId;
 
@@ -106,6 +106,33 @@ public sealed class ScreenRig : IDisposable
         for (var i = 0; i < frames; i++) Host.Step();
     }
 
+    /// <summary>
+    /// Clicks <paramref name="widget"/> as the player would: once it has stopped moving (a window
+    /// scales in as it opens), the pointer goes to its centre on the screen and presses and releases
+    /// there, a frame each, through the host's input feed. Whatever lies on top at that point gets
+    /// the click, as it would in the window.
+    /// </summary>
+    public void Click(Component widget)
+    {
+        var at = centreOf(widget);
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Step();
+            var now = centreOf(widget);
+            if (now == at) break;
+            at = now;
+        }
+        Host.Feed.MousePosition = at;
+        Host.Feed.MouseButtons[0] = true;
+        Host.Step();
+        Host.Feed.MouseButtons[0] = false;
+        Host.Step();
+    }
+
+    private static Vector2 centreOf(Component widget) =>
+        PointerTarget.ScreenCentreOf(widget.SceneObject)
+            ?? throw new InvalidOperationException(widget.SceneObject.Name + " is not on the screen");
+
     /// <summary>Steps frames until <paramref name="done"/>, for answers that come from other threads.</summary>
     public void StepUntil(Func<bool> done, string what, int timeoutMs = 5000)
     {
@@ -128,17 +155,7 @@ public sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
-        FirebaseLog.isEnabled = false;
-        LocalStore.resetForTests();
-        JavaBridge.resetForTests();
-        MobileAds.resetForTests();
-        PlatformUtil.urlOpener = _oldUrlOpener;
-        UIManager.reset();
-        UIManager.root = null;
-        Tweens.KillAll();
-        GameControl.ResetForTests();
         Host.Dispose();
-        Loom.ResetForTests();
         Folder.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using GameLib;
 using GameLib.Data;
-using GameLogic.Screens;
+using GameLogic.UI;
+using GameLogic.UI.Menu;
 
 namespace Ostrivale.Tests.Game.Interface;
 
@@ -46,7 +47,7 @@ public sealed class SettingsTests : IDisposable
         var set = OpenSettings();
         _rig.Events.Clear();
 
-        set.ts[index].IsOn = true;
+        _rig.Click(set.ts[index]);
 
         Assert.Equal(code, DataManager.langKey);
         Assert.Equal(code, DataManager.gd!.langKey);
@@ -76,13 +77,13 @@ public sealed class SettingsTests : IDisposable
         var set = OpenSettings();
         Assert.False(set.soundT!.IsOn);
 
-        set.soundT.IsOn = true;
+        _rig.Click(set.soundT);
         Assert.Equal((0f, 0f), (DataManager.gd!.bgV, DataManager.gd.soundV));
         Assert.Equal((0f, 0f), (Saved().bgV, Saved().soundV));
         Assert.False(AudioManager.enableMusic);
         Assert.False(AudioManager.enableSound);
 
-        set.soundT.IsOn = false;
+        _rig.Click(set.soundT);
         Assert.Equal((1f, 1f), (Saved().bgV, Saved().soundV));
         Assert.True(AudioManager.enableMusic);
         Assert.True(AudioManager.enableSound);
@@ -105,10 +106,10 @@ public sealed class SettingsTests : IDisposable
     {
         var set = OpenSettings();
 
-        set.btn1!.Press();
-        set.btn2!.Press();
-        set.btn4!.Press();
-        set.closeBtn!.Press();
+        _rig.Click(set.btn1!);
+        _rig.Click(set.btn2!);
+        _rig.Click(set.btn4!);
+        _rig.Click(set.closeBtn!);
 
         Assert.Equal(new[] { SetUI.game1Url, SetUI.game2Url, SetUI.game4Url }, _rig.OpenedUrls);
         Assert.False(_rig.IsOpen(UIName.SetUI));

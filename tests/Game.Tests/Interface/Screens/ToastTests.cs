@@ -1,6 +1,6 @@
 using Engine;
 using GameLib;
-using GameLogic.Screens;
+using GameLogic.UI;
 
 namespace Ostrivale.Tests.Game.Interface;
 

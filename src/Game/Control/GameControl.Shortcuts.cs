@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using GameLib;
+using GameLogic.Data;
+using GameLogic.Map.Unit;
+using GameLogic.UI;
+
+namespace GameLogic.Control;
+
+// Shortcuts the whole game uses: sounds, texts, the tooltip, the town name, floating icons, the
+// hero figure and scene objects made from stored templates.
+public static partial class GameControl
+{
+    public const string promptUIKey = "promptui";
+
+    /// <summary>Template paths no archive lists; asked once, then answered from here.</summary>
+    private static readonly HashSet<string> s_missingTemplates = new(StringComparer.Ordinal);
+
+    public static void playSound(string key, Action? callback = null, int limit = 0) => AudioManager.playEffect(key, callback, limit);
+
+    public static void stopSound(string key) => AudioManager.stopEffect(key);
+
+    /// <summary>The key's text in the current language; works before any session.</summary>
+    public static string getLang(string key) => pbData.getLanguage(key);
+
+    public static bool checkLang(string key) => pbData.checkLangKey(key);
+
+    /// <summary>Shows a toast: after <paramref name="delay"/> seconds it moves off over <paramref name="duration"/> seconds.</summary>
+    public static void showTooltip(string text, float delay, float duration)
+    {
+        var go = UIManager.openUI(promptUIKey);
+        UIManager.setUITopShow(promptUIKey);
+        go.GetComponent<PromptUI>()?.setTooltip(text, delay, duration);
+    }
+
+    public static void showTooltipByKey(string key, float delay, float duration) => showTooltip(getLang(key), delay, duration);
+
+    public static void setCityName(string name) => selectedSlot.Name = name;
+
+    public static string getCityName() => selectedSlot.Name;
+
+    /// <summary>Puts an icon over a building and lifts it to just above the building's top in 1 s.</summary>
+    public static void showFloatingIcon(SceneObject go, GameEntity building, float offsetX, float offsetZ)
+    {
+        var p = building.Transform.Position;
+        go.Transform.Position = new Vector3(p.X + offsetX, p.Y, p.Z + offsetZ);
+        var top = 2 * halfHeight(building.SceneObject) + 2;
+        var target = go.Transform.Position with { Y = top };
+        go.Transform.TweenMove(target, 1f);
+    }
+
+    public static void mapEditorBackToMainScene()
+    {
+        UIManager.closeUI("mapeditorui");
+        UIManager.openUI("battlemainui");
+    }
+
+    /// <summary>The hero's figure, shown on the hero screen; nothing ticks it.</summary>
+    public static void createHero(int id)
+    {
+        var row = pbData.getHeroConfig(id);
+        var go = instantiate("hero" + id, row.PrefabPath, out _);
+        go.Transform.Position = new Vector3(0, 2.79f, 0);
+        go.Transform.LocalScale = new Vector3(5, 5, 5);
+    }
+
+    public static void heroBattle(int id) => createHero(id);
+
+    public static void heroRest()
+    {
+    }
+
+    public static void showHero()
+    {
+        if (GameGlobalData.ToBattleHeroId != -1) createHero(GameGlobalData.ToBattleHeroId);
+    }
+
+    public static float getFieldOfView() => 1.7777778f / ((float)Screen.Width / Screen.Height) * 30;
+
+    /// <summary>
+    /// A new scene object at the scene root, copied from the template stored at
+    /// <paramref name="path"/> and named <paramref name="name"/>; its component
+    /// <typeparamref name="T"/>, or none. The copy keeps the template's archive loaded.
+    /// </summary>
+    public static T? CreatePrefab<T>(string name, string path) where T : Component
+    {
+        var go = instantiate(name, path, out var bare);
+        return bare ? (T)go.AddComponent(typeof(T)) : go.GetComponent<T>();
+    }
+
+    // Until the content ships a template, its path gives a bare object, which the caller's
+    // component makes into the unit or building it wants.
+    private static SceneObject instantiate(string name, string path, out bool bare)
+    {
+        bare = false;
+        if (!s_missingTemplates.Contains(path))
+        {
+            try
+            {
+                var template = AssetBundleLoader.Load<Template>(null, path)
+                    ?? throw new InvalidOperationException("资源不是模板：" + path);
+                var copy = template.Instantiate();
+                copy.Name = name;
+                AssetBundleLoader.setReferenceGameObject(copy, path);
+                copy.Transform.SetParent(null);
+                return copy;
+            }
+            catch (KeyNotFoundException)
+            {
+                s_missingTemplates.Add(path);
+                Log.Warning("没有这个模板，用空对象代替：" + path);
+            }
+        }
+        bare = true;
+        return new SceneObject(name);
+    }
+
+    private static float halfHeight(SceneObject go)
+    {
+        if (go.GetComponent<BoxCollider>() is { } box) return box.Size.Y * go.Transform.LocalScale.Y / 2;
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var scale = r.Transform.LossyScale.Y;
+            var y = r.Transform.Position.Y;
+            min = MathF.Min(min, y + mesh.BoundsMin.Y * scale);
+            max = MathF.Max(max, y + mesh.BoundsMax.Y * scale);
+        }
+        return max >= min ? (max - min) / 2 : 0;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using GameLib.Data;
+using GameLogic.Data;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
+using SavedGrid = GameLogic.Data.Grid;
+
+namespace GameLogic.Map;
+
+// The world in the save slot: MapInfoData, written at every auto-save and on quit and read once
+// when a session starts on a fresh map.
+public sealed partial class MapGrid
+{
+    /// <summary>Where the first workers stand when a layout names no start point.</summary>
+    public static readonly Point DefaultWorkerInitPoint = new() { X = 30, Y = 40 };
+
+    public MapInfoData writeData()
+    {
+        var info = new MapInfoData { MapInitId = mapInitId };
+        for (var x = 0; x < grids.Count; x++)
+        {
+            var g = new SavedGrid();
+            g.Value.AddRange(grids[x]);
+            info.Grid.Add(g);
+        }
+        foreach (var b in buildings) info.Buildings.Add(b.toBuildSD());
+        Log.Info("person:" + persons.Count);
+        foreach (var p in persons) info.Workers.Add(p.toPersonSD());
+        foreach (var s in soldiers)
+        {
+            if (s.isDead) continue;
+            var p = s.Transform.Position;
+            info.Soldiers.Add(new SoldierSD
+            {
+                Id = s.id,
+                X = p.X,
+                Y = p.Z,
+                BuildingUID = s.building == null ? "" : s.building.UID,
+                IsSentry = s.isSentry ? 1 : 0,
+            });
+        }
+        info.Gold = gold;
+        foreach (var d in _dropItems)
+        {
+            var p = d.Transform.Position;
+            info.DropItems.Add(new DropItemSD { ResId = (int)d.resType, Num = d.resNum, X = p.X, Y = p.Z });
+        }
+        foreach (var b in boats)
+        {
+            if (b.IsAlive) info.Boats.Add(b.toSD());
+        }
+        info.MonsterTime = session.ServerTime - _enemyAttackTime;
+        info.EnemySortIndex = _mapGridWaves.enemySortIndex;
+        info.WaveNum = _mapGridWaves.waveNum;
+        return info;
+    }
+
+    /// <summary>Rebuilds the world from a slot's record, or from the chosen island layout when the slot has none.</summary>
+    public void readData(MapInfoData? info)
+    {
+        info ??= newWorldRecord();
+        mapInitId = info.MapInitId == 0 ? 1000 : info.MapInitId;
+
+        createIsland(info);
+
+        skippedOnRestore = 0;
+        var unknownCells = 0;
+        for (var x = 0; x < info.Grid.Count && x < gridWidth; x++)
+        {
+            var column = info.Grid[x].Value;
+            for (var y = 0; y < column.Count && y < gridHeight; y++)
+            {
+                if (isKnownCellCode(column[y])) setGridType(x, y, column[y], false);
+                else unknownCells++;
+            }
+        }
+        reportSkippedCells(unknownCells, info.Grid.Count);
+        gridTextureApply();
+        _mgToNavMesh.buildNavMesh();
+
+        buildings.Clear();
+        foreach (var bsd in info.Buildings) restoreRecord(bsd, "建筑", restoreBuilding);
+
+        gold = info.Gold;
+
+        trees.Clear();
+        for (var x = 0; x < gridWidth; x++)
+        {
+            for (var y = 0; y < gridHeight; y++)
+            {
+                if (grids[x][y] != (int)MapGridType.forest_2) continue;
+                var t = session.CreatePrefab<MapTree>("tree", TreePrefab);
+                t.Transform.Position = gridToPos(x, y);
+                trees.Add(t);
+            }
+        }
+
+        Log.Info("worker:" + info.Workers.Count);
+        foreach (var w in info.Workers) restoreRecord(w, "工人", createPerson);
+
+        createRandomAnimal();
+
+        foreach (var sd in info.Soldiers) restoreRecord(sd, "士兵", restoreSoldier);
+
+        _dropItems.Clear();
+        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", r => createDropItem(new Vector3(r.X, 0, r.Y), (MapResType)r.ResId, r.Num));
+
+        boats.Clear();
+        foreach (var b in info.Boats) restoreRecord(b, "船", createBoat);
+
+        _enemyAttackTime = session.ServerTime - info.MonsterTime;
+        _mapGridWaves.enemySortIndex = info.EnemySortIndex;
+        _mapGridWaves.waveNum = info.WaveNum;
+        if (hasBuilding(BuildingType.BingYing, false)) _mapGridWaves.Start();
+    }
+
+    private BuildingInstance restoreBuilding(BuildingSD bsd)
+    {
+        // An id without a row is refused before anything is made.
+        session.getBuilding(bsd.Id);
+        var bi = constructBuilding(bsd.Id);
+        try
+        {
+            bi.UID = bsd.Uid;
+            bi.lv = bsd.Lv;
+            bi.buildCompletionTime = bsd.BuildCompletionTime;
+            bi.Transform.Position = gridToPos(bsd.GridX, bsd.GridY);
+            bi.checkBuildingState();
+            bi.setJob(bsd);
+        }
+        catch
+        {
+            SceneObject.Destroy(bi.SceneObject);
+            throw;
+        }
+        buildings.Add(bi);
+        if (bsd.Id == (int)BuildingType.ChengZhenZhongXin) _townCenter = bi;
+        return bi;
+    }
+
+    private Soldier restoreSoldier(SoldierSD sd)
+    {
+        var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
+        s.id = sd.Id;
+        s.Transform.Position = new Vector3(sd.X, 0, sd.Y);
+        if (!string.IsNullOrEmpty(sd.BuildingUID)) s.building = getBuilding(sd.BuildingUID);
+        s.isSentry = sd.IsSentry != 0;
+        soldiers.Add(s);
+        return s;
+    }
+
+    /// <summary>A slot without a world: the chosen island's cells and four workers at its start point.</summary>
+    private MapInfoData newWorldRecord()
+    {
+        Log.Info("地图信息为空，加载默认地图数据");
+        var info = new MapInfoData { MapInitId = session.mapInitId };
+        var layout = session.getMapData(info.MapInitId);
+        foreach (var column in layout.Mgts)
+        {
+            var g = new SavedGrid();
+            g.Value.AddRange(column.Value);
+            info.Grid.Add(g);
+        }
+        layout.WorkerInitPoint ??= DefaultWorkerInitPoint.Clone();
+        var start = layout.WorkerInitPoint;
+        for (var i = 0; i < 4; i++)
+        {
+            info.Workers.Add(new WorkerSD
+            {
+                Id = 1000,
+                Uid = NewUid("worker", i, info.Workers.Select(w => w.Uid)),
+                Lv = 0,
+                X = start.X + i,
+                Y = start.Y,
+                JobBuildingUID = "",
+            });
+        }
+        return info;
+    }
+
+    /// <summary>
+    /// The island's scene model for <see cref="mapInitId"/>, made from its layout; a world whose
+    /// layout is no longer in the library gets its model from its own saved cells.
+    /// </summary>
+    private void createIsland(MapInfoData info)
+    {
+        if (island != null) SceneObject.Destroy(island);
+        MapData layout;
+        try
+        {
+            layout = session.getMapData(mapInitId);
+        }
+        catch (KeyNotFoundException)
+        {
+            Log.Warning("没有岛屿布局:" + mapInitId + "，用存档的格子生成岛屿");
+            layout = new MapData { Id = mapInitId };
+            foreach (var g in info.Grid)
+            {
+                var column = new MapGridTypeData();
+                column.Value.AddRange(g.Value);
+                layout.Mgts.Add(column);
+            }
+        }
+        island = IslandModelBuilder.Build(layout, this);
+    }
+}

@@ -1,6 +1,0 @@
-namespace GameLogic;
-
-/// <summary>A deer: the hunters' prey, wandering the island. Its wandering comes with the scenery.</summary>
-public class Animal : GameEntity
-{
-}

@@ -1,7 +1,0 @@
-namespace GameLogic;
-
-/// <summary>A cell of the island grid, or any pair of whole numbers.</summary>
-public readonly record struct Vector2Int(int x, int y)
-{
-    public override string ToString() => $"({x}, {y})";
-}
