@@ -39,12 +39,13 @@ run_once() { # scene -> prints the report line
   [ "$scene" = late ] && args+=(--population late)
   for tries in 1 2 3; do
     data=$(mktemp -d)
-    line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "${args[@]}" --data-dir "$data" "${extra[@]}" 2>/dev/null | grep '^report:' || true)
-    rm -rf "$data"
-    # A virtual display taken by another run at the same moment fails the start: try again.
-    if [ -n "$line" ]; then echo "$line"; return; fi
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "${args[@]}" --data-dir "$data" "${extra[@]}" 2>"$data.err" | grep '^report:' || true)
+    # A virtual display taken by another run at the same moment fails the start: wait, try again.
+    if [ -n "$line" ]; then rm -rf "$data" "$data.err"; echo "$line"; return; fi
+    [ "$tries" = 3 ] && { echo "run of $scene failed three times; the last one said:" >&2; grep -v '^ALSA' "$data.err" | tail -5 >&2; }
+    rm -rf "$data" "$data.err"
+    sleep 2
   done
-  echo "run of $scene failed three times" >&2
   exit 70
 }
 

@@ -27,7 +27,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         public Piece[] Pieces = Array.Empty<Piece>();
         public int Version = -1;
-        public bool Flat;
+        public Shading Shading;
         public bool HasColors;
         public int Triangles;
     }
@@ -64,7 +64,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             Pieces = new Piece[pieces.Count],
             Version = mesh.Version,
-            Flat = mesh.IsFlat,
+            Shading = mesh.Shading,
             HasColors = mesh.Colors.Length == mesh.Vertices.Length,
             Triangles = mesh.Triangles.Length / 3,
         };
@@ -95,7 +95,7 @@ internal sealed unsafe class MeshCache : IDisposable
             Rlgl.DisableVertexAttribute(1);
         }
 
-        if (!mesh.IsFlat && mesh.Normals.Length == n)
+        if (mesh.Normals.Length == n)
         {
             for (var i = 0; i < n; i++) { var v = mesh.Normals[i]; floats[i * 3] = v.X; floats[i * 3 + 1] = v.Y; floats[i * 3 + 2] = -v.Z; }
             p.Normals = Stream(floats, 2, 3);
@@ -119,14 +119,16 @@ internal sealed unsafe class MeshCache : IDisposable
             Rlgl.DisableVertexAttribute(3);
         }
 
-        // Mirroring z keeps the picture but turns the winding round: so are the triangles.
+        // Mirroring z keeps the picture but turns the winding round: so are the triangles, last
+        // corner first, which also puts each triangle's first corner last, where OpenGL takes a
+        // flat value from.
         var tris = mesh.Triangles;
         var indices = new ushort[tris.Length];
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
-            indices[i] = (ushort)tris[i];
-            indices[i + 1] = (ushort)tris[i + 2];
-            indices[i + 2] = (ushort)tris[i + 1];
+            indices[i] = (ushort)tris[i + 2];
+            indices[i + 1] = (ushort)tris[i + 1];
+            indices[i + 2] = (ushort)tris[i];
         }
         fixed (ushort* ix = indices)
         {

@@ -14,6 +14,11 @@ public readonly record struct DrawCounts(int Draws, int Triangles, int Chunks, i
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // One source, compiled per feature set: a software rasteriser pays for every instruction on
+    // every pixel, so a variant does only what its surface needs. FLAT lights a triangle once, by
+    // the normal of its first corner (the corner OpenGL takes flat values from, as uploaded);
+    // FACES, for meshes without normals, by its face as it is drawn; otherwise by the normal
+    // interpolated across it. FOG only where a draw reaches past the fog's start.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -23,36 +28,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform float faceNormals;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragPos;
+        #ifdef FLAT
+        flat out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = faceNormals > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef FLAT
+            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #else
+            fragNormal = n;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Flat meshes carry no normals: each triangle is lit by its own face, taken from the change
-    // of the surface position across the pixel. It points at the viewer, as a flipped back face does.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec3 fragPos;
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
-        uniform float faceNormals;
         uniform vec4 texTransform;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -68,43 +85,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
         #ifdef CUTOUT
             if (base.a < 0.01) discard;
         #endif
-            vec3 n;
-            if (faceNormals > 0.5) n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            else { n = normalize(fragNormal); if (!gl_FrontFacing) n = -n; }
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * diffuse);
+        #if defined(FLAT)
+            vec3 light = fragLight;
+        #else
+        #if defined(FACES)
+            // The face, from the change of the surface across the pixel: it points at the viewer.
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+        #endif
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #endif
+            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * light;
+        #ifdef FOG
             float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 0.6);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            lit = mix(lit, fogColor, fog);
+        #endif
+            finalColor = vec4(lit, base.a);
         }
         """;
 
-    /// <summary>
-    /// A compiled variant of the shader with its uniform locations: sampling a texture only where
-    /// there is one, discarding see-through fragments only where there may be some, since a
-    /// software rasteriser pays for every instruction on every pixel.
-    /// </summary>
+    [Flags]
+    private enum Features
+    {
+        None = 0,
+        Textured = 1,
+        Cutout = 2,
+        Fog = 4,
+        Flat = 8,
+        Faces = 16,
+    }
+
+    /// <summary>A compiled variant of the shader with its uniform locations.</summary>
     private sealed class Program3D
     {
         public readonly Shader Shader;
-        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Faces, Tex, ViewPos, FogColor, FogRange, Sampler;
+        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Tex, ViewPos, FogColor, FogRange, Sampler;
 
-        public Program3D(bool textured, bool cutout)
+        /// <summary>The camera pass whose light and fog this program holds.</summary>
+        public int Pass = -1;
+
+        public Program3D(Features f)
         {
-            var defines = (textured ? "#define TEXTURED\n" : "") + (cutout ? "#define CUTOUT\n" : "");
-            Shader = Rl.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
+            var defines = string.Concat(Enum.GetValues<Features>().Where(x => x != Features.None && f.HasFlag(x)).Select(x => "#define " + x.ToString().ToUpperInvariant() + "\n"));
+            Shader = Rl.LoadShaderFromMemory(VertexShader.Replace("#version 330\n", "#version 330\n" + defines), FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
             int L(string name) => Rl.GetShaderLocation(Shader, name);
             Mvp = L("mvp"); Model = L("matModel"); NormalMatrix = L("matNormal"); Diffuse = L("colDiffuse");
             LightDir = L("lightDir"); LightColor = L("lightColor"); Ambient = L("ambient"); Unlit = L("unlit");
-            Faces = L("faceNormals"); Tex = L("texTransform"); ViewPos = L("viewPos"); FogColor = L("fogColor");
+            Tex = L("texTransform"); ViewPos = L("viewPos"); FogColor = L("fogColor");
             FogRange = L("fogRange"); Sampler = L("texture0");
         }
     }
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    // By [textured, cutout].
-    private readonly Program3D[] _programs = new Program3D[4];
+    private readonly Program3D?[] _programs = new Program3D?[32];
+    private int _pass;
+    private Camera? _passCamera;
+    private RenderWorld? _passWorld;
+    private Vector3 _passEye;
+    private float _fogStart;
     private readonly List<Mesh> _released = new();
     private StaticChunk[] _chunks = new StaticChunk[64];
     private float[] _chunkKeys = new float[64];
@@ -116,7 +158,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (var i = 0; i < 4; i++) _programs[i] = new Program3D(textured: (i & 2) != 0, cutout: (i & 1) != 0);
     }
 
     public DrawCounts LastCounts { get; private set; }
@@ -159,7 +200,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.BeginMode3D(camera);
         _viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         var frustum = Frustum.Of(cam);
-        foreach (var p in _programs) SetCameraUniforms(p, cam, world, camera.Position);
+        _pass++;
+        _passCamera = cam;
+        _passWorld = world;
+        _passEye = t.Position;
+        _fogStart = cam.FarClip * 0.45f;
+        _current = null;
 
         // Opaque surfaces write depth without blending, nearest first, so hidden ones cost little.
         Rlgl.DisableColorBlend();
@@ -176,7 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < clearCount; i++)
         {
             var r = _clear[i];
-            DrawMesh(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Material, transparent: true);
+            var m = r.Transform.LocalToWorldMatrix;
+            DrawMesh(r.Mesh!, m, r.Mesh!.Bounds.Transformed(m), r.Material, transparent: true);
             _clear[i] = null!;
         }
         EndMeshes();
@@ -212,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var d = draws[k];
                 if ((cam.CullingMask & (1 << d.Layer)) == 0) continue;
                 if (draws.Count > 1 && !frustum.Intersects(d.Bounds)) continue;
-                DrawMesh(d.Mesh, d.LocalToWorld, d.Material, transparent: false);
+                DrawMesh(d.Mesh, d.LocalToWorld, d.Bounds, d.Material, transparent: false);
             }
         }
     }
@@ -240,9 +287,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 clear++;
                 continue;
             }
-            DrawMesh(mesh, m, r.Material, transparent: false);
+            DrawMesh(mesh, m, box, r.Material, transparent: false);
         }
         return clear;
+    }
+
+    /// <summary>The variant for these features, compiled the first time it is needed, holding this pass's light and fog.</summary>
+    private Program3D Program(Features f)
+    {
+        var p = _programs[(int)f] ??= new Program3D(f);
+        if (p.Pass != _pass)
+        {
+            p.Pass = _pass;
+            SetCameraUniforms(p, _passCamera!, _passWorld!, Convert.ToRl(_passEye));
+        }
+        return p;
+    }
+
+    /// <summary>Whether any of a box lies further from the eye than the fog begins.</summary>
+    private bool Fogged(in Bounds box)
+    {
+        var far = Vector3.Max(Vector3.Abs(box.Min - _passEye), Vector3.Abs(box.Max - _passEye));
+        return far.LengthSquared() > _fogStart * _fogStart;
     }
 
     private void SetCameraUniforms(Program3D p, Camera cam, RenderWorld world, Vector3 rlEye)
@@ -263,17 +329,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(p.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
         var unit = 0;
         Rlgl.SetUniform(p.Sampler, &unit, (int)ShaderUniformDataType.Int, 1);
-        _current = null;
+        if (_current is not null) Rlgl.EnableShader(_current.Shader.Id);
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    private void DrawMesh(Mesh mesh, in Matrix4x4 engineWorld, Material mat, bool transparent)
+    private void DrawMesh(Mesh mesh, in Matrix4x4 engineWorld, in Bounds box, Material mat, bool transparent)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         // Textures may have holes, and translucent fragments next to nothing need no blending.
         var textured = mat.Texture is not null;
-        var p = _programs[(textured ? 2 : 0) + (textured || transparent ? 1 : 0)];
+        var f = (textured ? Features.Textured | Features.Cutout : Features.None)
+                | (transparent ? Features.Cutout : Features.None)
+                | (Fogged(box) ? Features.Fog : Features.None)
+                | gpu.Shading switch { Shading.Flat => Features.Flat, Shading.Faces => Features.Faces, _ => Features.None };
+        var p = Program(f);
         if (p != _current)
         {
             Rlgl.EnableShader(p.Shader.Id);
@@ -282,9 +352,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Convert.ToRlModel(engineWorld);
         Rlgl.SetUniformMatrix(p.Mvp, _viewProj * model);
         Rlgl.SetUniformMatrix(p.Model, model);
-        var faces = gpu.Flat ? 1f : 0f;
-        Rlgl.SetUniform(p.Faces, &faces, (int)ShaderUniformDataType.Float, 1);
-        if (!gpu.Flat && Matrix4x4.Invert(model, out var inv)) Rlgl.SetUniformMatrix(p.NormalMatrix, Matrix4x4.Transpose(inv));
+        if (gpu.Shading != Shading.Faces)
+        {
+            var normal = engineWorld.IsIdentity ? Matrix4x4.Identity : Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
+            Rlgl.SetUniformMatrix(p.NormalMatrix, normal);
+        }
         var c = mat.Color;
         var colour = new Vector4(c.R, c.G, c.B, c.A);
         Rlgl.SetUniform(p.Diffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
@@ -365,6 +437,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_softDot is { } dot) Rl.UnloadTexture(dot);
         _meshes.Dispose();
         _textures.Dispose();
-        foreach (var p in _programs) Rl.UnloadShader(p.Shader);
+        foreach (var p in _programs)
+        {
+            if (p is not null) Rl.UnloadShader(p.Shader);
+        }
     }
 }

@@ -4,12 +4,14 @@ namespace Engine;
 
 /// <summary>
 /// Builds low-poly, flat-shaded meshes with a colour per vertex: quads share their four corners
-/// and a pyramid its apex and base ring, since flat meshes are lit by their faces and need no
-/// normals. Faces are wound so that the given outward direction is their front.
+/// and a pyramid its apex and base ring. Each face's normal sits on its first corner, which
+/// begins no other face of another direction (<see cref="Mesh.FlatShaded"/>). Faces are wound so
+/// that the given outward direction is their front.
 /// </summary>
 public sealed class FlatMeshBuilder
 {
     private readonly List<Vector3> _v = new();
+    private readonly List<Vector3> _n = new();
     private readonly List<Color32> _c = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _t = new();
@@ -25,6 +27,7 @@ public sealed class FlatMeshBuilder
     public void Clear()
     {
         _v.Clear();
+        _n.Clear();
         _c.Clear();
         _uv.Clear();
         _t.Clear();
@@ -46,6 +49,8 @@ public sealed class FlatMeshBuilder
         var flip = Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0;
         Face(i, i + 1, i + 2, flip);
         Face(i, i + 2, i + 3, flip);
+        var n = LastFaceNormal();
+        for (var k = 0; k < 4; k++) _n[i + k] = n;
     }
 
     /// <summary>A pyramid standing on <paramref name="basePoint"/>: a ring of <paramref name="sides"/> corners turned by <paramref name="turn"/> radians, no floor.</summary>
@@ -63,7 +68,21 @@ public sealed class FlatMeshBuilder
         var p1 = _v[ring + 1];
         var n = Vector3.Cross(p1 - p0, _v[apex] - p0);
         var flip = Vector3.Dot(n, (p0 + p1) / 2 - basePoint) < 0;
-        for (var s = 0; s < sides; s++) Face(ring + s, ring + (s + 1) % sides, apex, flip);
+        for (var s = 0; s < sides; s++)
+        {
+            // Each face begins at its own ring corner, where its normal is kept.
+            Face(ring + s, ring + (s + 1) % sides, apex, flip);
+            _n[ring + s] = LastFaceNormal();
+        }
+        _n[apex] = Vector3.UnitY;
+    }
+
+    /// <summary>The normal of the face added last.</summary>
+    private Vector3 LastFaceNormal()
+    {
+        var t = _t.Count - 3;
+        var n = Vector3.Cross(_v[_t[t + 1]] - _v[_t[t]], _v[_t[t + 2]] - _v[_t[t]]);
+        return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
     public Mesh ToMesh(string name)
@@ -71,6 +90,8 @@ public sealed class FlatMeshBuilder
         var m = new Mesh(name)
         {
             Vertices = _v.ToArray(),
+            Normals = _n.ToArray(),
+            FlatShaded = true,
             Colors = _c.ToArray(),
             Uvs = _textured ? _uv.ToArray() : Array.Empty<Vector2>(),
             Triangles = _t.ToArray(),
@@ -82,6 +103,7 @@ public sealed class FlatMeshBuilder
     private int Add(Vector3 p, Color color, Vector2 uv)
     {
         _v.Add(p);
+        _n.Add(Vector3.UnitY);
         _c.Add(color.ToColor32());
         _uv.Add(uv);
         return _v.Count - 1;

@@ -2,10 +2,23 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>How the triangles of a mesh are lit.</summary>
+public enum Shading
+{
+    /// <summary>By normals interpolated across each triangle from its corners.</summary>
+    Smooth,
+
+    /// <summary>Each triangle wholly by the normal of its first corner (see <see cref="Mesh.FlatShaded"/>).</summary>
+    Flat,
+
+    /// <summary>A mesh without normals: each triangle by its own face, worked out where it is drawn.</summary>
+    Faces,
+}
+
 /// <summary>
 /// Triangle mesh as data. Winding is clockwise seen from the front, as in a left-handed space.
-/// Triangles index shared vertices. A mesh without normals is drawn flat, each triangle lit by
-/// its own face, so flat-shaded geometry can share its corners.
+/// Triangles index shared vertices; flat-shaded geometry shares its corners too, since a flat
+/// triangle takes its light from its first corner only.
 /// </summary>
 public sealed class Mesh
 {
@@ -41,8 +54,14 @@ public sealed class Mesh
     /// <summary>Triangle corners held, or uploaded before the data was dropped.</summary>
     public int IndexCount => _triangles.Length > 0 ? _triangles.Length : _droppedIndexCount;
 
-    /// <summary>Whether triangles are lit by their faces rather than by vertex normals.</summary>
-    public bool IsFlat => _dropped ? _droppedFlat : Normals.Length == 0;
+    /// <summary>
+    /// Each triangle is lit as a whole by the normal of its first corner, so a corner shared by
+    /// several faces must come first in at most one of them (or in faces of one direction);
+    /// <see cref="FlatMeshBuilder"/> builds meshes that way.
+    /// </summary>
+    public bool FlatShaded { get; set; }
+
+    public Shading Shading => _dropped ? _droppedShading : Normals.Length == 0 ? Shading.Faces : FlatShaded ? Shading.Flat : Shading.Smooth;
 
     /// <summary>
     /// Set by the owner of a mesh nothing reads back (a merged batch): the backend drops its
@@ -54,12 +73,13 @@ public sealed class Mesh
     internal int Users { get; set; }
 
     private int _droppedIndexCount;
-    private bool _dropped, _droppedFlat;
+    private bool _dropped;
+    private Shading _droppedShading;
 
     /// <summary>Drops the arrays after an upload, keeping counts, bounds and the kind of shading.</summary>
     internal void DropData()
     {
-        _droppedFlat = IsFlat;
+        _droppedShading = Shading;
         _dropped = true;
         _droppedIndexCount = _triangles.Length;
         _vertices = Array.Empty<Vector3>();

@@ -14,19 +14,20 @@ public static class MeshMerger
 
     public readonly record struct Part(Mesh Mesh, Matrix4x4 LocalToWorld, Color Color);
 
-    /// <param name="normals">Keep normals (the parts are smooth-shaded); flat parts leave them out.</param>
+    /// <param name="normals">Keep normals (parts lit by their faces alone have none).</param>
     /// <param name="uvs">Keep texture coordinates (the parts share a texture).</param>
-    public static List<Mesh> Merge(IReadOnlyList<Part> parts, bool normals, bool uvs, string name, int maxVertices = MaxVertices)
+    /// <param name="flat">The parts are flat-shaded; their triangles keep their first corners first.</param>
+    public static List<Mesh> Merge(IReadOnlyList<Part> parts, bool normals, bool uvs, string name, int maxVertices = MaxVertices, bool flat = false)
     {
         var result = new List<Mesh>();
-        var b = new Builder(normals, uvs);
+        var b = new Builder(normals, uvs, flat);
         foreach (var part in parts)
         {
             var m = part.Mesh;
             if (m.VertexCount > maxVertices)
             {
                 // Too big for one draw even alone: it goes into pieces of its own.
-                foreach (var piece in Split(m, maxVertices)) result.AddRange(Merge(new[] { part with { Mesh = piece } }, normals, uvs, name, maxVertices));
+                foreach (var piece in Split(m, maxVertices)) result.AddRange(Merge(new[] { part with { Mesh = piece } }, normals, uvs, name, maxVertices, flat));
                 continue;
             }
             if (b.VertexCount + m.VertexCount > maxVertices) result.Add(b.Finish(name + "_" + result.Count));
@@ -82,6 +83,7 @@ public static class MeshMerger
             Normals = Take(src.Normals, order),
             Uvs = Take(src.Uvs, order),
             Colors = Take(src.Colors, order),
+            FlatShaded = src.FlatShaded,
             Triangles = indices.ToArray(),
         };
         m.MarkChanged();
@@ -90,17 +92,18 @@ public static class MeshMerger
 
     private sealed class Builder
     {
-        private readonly bool _normals, _uvs;
+        private readonly bool _normals, _uvs, _flat;
         private readonly List<Vector3> _v = new();
         private readonly List<Vector3> _n = new();
         private readonly List<Vector2> _uv = new();
         private readonly List<Color32> _c = new();
         private readonly List<int> _t = new();
 
-        public Builder(bool normals, bool uvs)
+        public Builder(bool normals, bool uvs, bool flat)
         {
             _normals = normals;
             _uvs = uvs;
+            _flat = flat;
         }
 
         public int VertexCount => _v.Count;
@@ -133,6 +136,7 @@ public static class MeshMerger
             {
                 for (var i = 0; i < verts.Length; i++) _uv.Add(i < m.Uvs.Length ? m.Uvs[i] : default);
             }
+            // A mirror swaps the last two corners, so each triangle still begins where its light is.
             var mirrored = world.GetDeterminant() < 0;
             var tris = m.Triangles;
             for (var i = 0; i + 2 < tris.Length; i += 3)
@@ -151,6 +155,7 @@ public static class MeshMerger
                 Normals = _normals ? _n.ToArray() : Array.Empty<Vector3>(),
                 Uvs = _uvs ? _uv.ToArray() : Array.Empty<Vector2>(),
                 Colors = _c.ToArray(),
+                FlatShaded = _flat,
                 Triangles = _t.ToArray(),
             };
             m.MarkChanged();

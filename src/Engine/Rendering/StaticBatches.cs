@@ -147,7 +147,7 @@ public sealed class StaticChunk
     }
 
     /// <summary>What decides whether two renderers can share one merged mesh.</summary>
-    private readonly record struct Kind(int Layer, Texture2D? Texture, bool Unlit, Vector2 Scale, Vector2 Offset, bool Flat);
+    private readonly record struct Kind(int Layer, Texture2D? Texture, bool Unlit, Vector2 Scale, Vector2 Offset, Shading Shading);
 
     internal void Rebuild(List<Mesh> released)
     {
@@ -162,7 +162,7 @@ public sealed class StaticChunk
         foreach (var r in members)
         {
             var m = r.Material;
-            var kind = new Kind(r.Layer, m.Texture, m.Unlit, m.TextureScale, m.TextureOffset, r.Mesh!.IsFlat);
+            var kind = new Kind(r.Layer, m.Texture, m.Unlit, m.TextureScale, m.TextureOffset, r.Mesh!.Shading);
             if (!groups.TryGetValue(kind, out var list))
             {
                 groups.Add(kind, list = new List<MeshRenderer>());
@@ -187,7 +187,7 @@ public sealed class StaticChunk
             var material = list[0].Material.Clone();
             material.Color = Color.White;
             material.Name = $"static_{X}_{Z}";
-            foreach (var mesh in MeshMerger.Merge(parts, normals: !kind.Flat, uvs: kind.Texture is not null, material.Name))
+            foreach (var mesh in MeshMerger.Merge(parts, normals: kind.Shading != Shading.Faces, uvs: kind.Texture is not null, material.Name, flat: kind.Shading == Shading.Flat))
             {
                 mesh.DropDataAfterUpload = true;
                 _merged.Add(mesh);

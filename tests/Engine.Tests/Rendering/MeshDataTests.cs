@@ -19,7 +19,7 @@ public sealed class MeshDataTests
         var b = new FlatMeshBuilder();
         b.Pyramid(new Vector3(1, 0, 1), 0.5f, 2, Color.White, 5, 0.3f);
         var m = b.ToMesh("p");
-        Assert.True(m.IsFlat);
+        Assert.Equal(Shading.Flat, m.Shading);
         Assert.Empty(m.Uvs);
         Assert.Equal((6, 15), (m.VertexCount, m.IndexCount));
         for (var i = 0; i < 5; i++)
@@ -27,6 +27,17 @@ public sealed class MeshDataTests
             var centre = (m.Vertices[m.Triangles[i * 3]] + m.Vertices[m.Triangles[i * 3 + 1]] + m.Vertices[m.Triangles[i * 3 + 2]]) / 3;
             var outward = centre - new Vector3(1, centre.Y, 1);
             Assert.True(Vector3.Dot(FaceNormal(m, i), outward) > 0, "face " + i);
+        }
+        AssertLitByFirstCorners(m);
+    }
+
+    /// <summary>A flat triangle takes its light from its first corner: that corner must hold the triangle's own normal.</summary>
+    private static void AssertLitByFirstCorners(Mesh m)
+    {
+        for (var i = 0; i < m.IndexCount / 3; i++)
+        {
+            var n = m.Normals[m.Triangles[i * 3]];
+            Assert.True(Vector3.Dot(n, FaceNormal(m, i)) > 0.999f, $"triangle {i}: first corner holds {n}, the face is {FaceNormal(m, i)}");
         }
     }
 
@@ -47,6 +58,7 @@ public sealed class MeshDataTests
         var m = b.ToMesh("q");
         Assert.Equal((8, 4), (m.VertexCount, m.IndexCount / 3));
         for (var i = 0; i < 4; i++) Assert.True(Vector3.Dot(FaceNormal(m, i), outward) > 0.99f);
+        AssertLitByFirstCorners(m);
     }
 
     [Fact]
@@ -68,6 +80,18 @@ public sealed class MeshDataTests
         Assert.Equal(new Color32(0, 0, 255, 255), merged.Colors[7]);
         for (var i = 0; i < 4; i++) Assert.True(FaceNormal(merged, i).Y > 0.99f, "triangle " + i);
         Assert.Empty(merged.Normals);
+
+        // Flat parts keep their light on the first corner through the move and the mirror.
+        b.Clear();
+        b.Pyramid(Vector3.Zero, 1, 2, Color.White, 5, 0.4f);
+        var pyramid = b.ToMesh("p");
+        var flat = Assert.Single(MeshMerger.Merge(new[]
+        {
+            new MeshMerger.Part(pyramid, Matrix4x4.CreateRotationY(1) * Matrix4x4.CreateTranslation(3, 0, 0), Color.White),
+            new MeshMerger.Part(pyramid, mirror * Matrix4x4.CreateScale(1, 2, 1), Color.White),
+        }, normals: true, uvs: false, "f", flat: true));
+        Assert.Equal(Shading.Flat, flat.Shading);
+        AssertLitByFirstCorners(flat);
     }
 
     [Fact]
@@ -112,7 +136,7 @@ public sealed class MeshDataTests
         var (vertices, indices, bounds) = (sphere.VertexCount, sphere.IndexCount, sphere.Bounds);
         sphere.DropData();
         Assert.Empty(sphere.Vertices);
-        Assert.Equal((vertices, indices, bounds, false), (sphere.VertexCount, sphere.IndexCount, sphere.Bounds, sphere.IsFlat));
+        Assert.Equal((vertices, indices, bounds, Shading.Smooth), (sphere.VertexCount, sphere.IndexCount, sphere.Bounds, sphere.Shading));
     }
 
     [Fact]
