@@ -251,9 +251,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _chunksVisible += n;
         Array.Sort(_chunkKeys, _chunks, 0, n);
+        var far = world.Static.FarDistance;
         for (var i = 0; i < n; i++)
         {
-            var draws = _chunks[i].Draws;
+            var c = _chunks[i];
+            var nearest = Vector3.Clamp(eye, c.Bounds.Min, c.Bounds.Max);
+            var draws = Vector3.DistanceSquared(nearest, eye) > far * far ? c.FarDraws : c.Draws;
             for (var k = 0; k < draws.Count; k++)
             {
                 var d = draws[k];

@@ -15,6 +15,7 @@ namespace Engine;
 public sealed class MeshRenderer : Component, IRenderSlot
 {
     private Mesh? _mesh;
+    private Mesh? _farMesh;
     private Material _material = new();
     private bool _static;
     private int _slot = -1;
@@ -27,6 +28,22 @@ public sealed class MeshRenderer : Component, IRenderSlot
             if (ReferenceEquals(_mesh, value)) return;
             _mesh = value;
             World?.Refresh(this);
+        }
+    }
+
+    /// <summary>
+    /// A cheaper look a static renderer shows instead of <see cref="Mesh"/> once its chunk lies
+    /// beyond <see cref="StaticBatches.FarDistance"/> from the camera, where the detail is too
+    /// small to see; null to keep the mesh at every distance.
+    /// </summary>
+    public Mesh? FarMesh
+    {
+        get => _farMesh;
+        set
+        {
+            if (ReferenceEquals(_farMesh, value)) return;
+            _farMesh = value;
+            if (InStaticBatch) World?.Refresh(this);
         }
     }
 
@@ -75,8 +92,10 @@ public sealed class MeshRenderer : Component, IRenderSlot
 
     internal RenderWorld? World { get; set; }
 
-    /// <summary>The mesh the world counts this renderer as using.</summary>
+    /// <summary>The meshes the world counts this renderer as using.</summary>
     internal Mesh? DrawnMesh { get; set; }
+
+    internal Mesh? DrawnFarMesh { get; set; }
 
     internal StaticChunk? Chunk { get; set; }
 

@@ -76,8 +76,16 @@ public sealed class RenderWorld
         r.World = this;
         r.DrawnMesh = r.Mesh;
         Hold(r.DrawnMesh);
-        if (r.Batches) Static.Add(r);
-        else _moving.Add(r);
+        if (r.Batches)
+        {
+            r.DrawnFarMesh = r.FarMesh;
+            Hold(r.DrawnFarMesh);
+            Static.Add(r);
+        }
+        else
+        {
+            _moving.Add(r);
+        }
     }
 
     internal void Remove(MeshRenderer r)
@@ -86,7 +94,8 @@ public sealed class RenderWorld
         if (r.InStaticBatch) Static.Remove(r);
         else _moving.Remove(r);
         Drop(r.DrawnMesh);
-        r.DrawnMesh = null;
+        Drop(r.DrawnFarMesh);
+        r.DrawnMesh = r.DrawnFarMesh = null;
         r.World = null;
     }
 

@@ -17,6 +17,9 @@ public sealed class StaticBatches
     /// <summary>Chunk edge in world units: a 200-unit island is cut 8 × 8, matching its terrain pieces.</summary>
     public const float ChunkSize = 25f;
 
+    /// <summary>From this distance between the camera and the nearest point of a chunk on, the chunk shows its renderers' far meshes.</summary>
+    public float FarDistance { get; set; } = 140f;
+
     private readonly Dictionary<(int X, int Z), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _list = new();
     private readonly List<MeshRenderer> _pending = new();
@@ -105,7 +108,9 @@ public sealed class StaticChunk
 {
     private readonly List<MeshRenderer> _members = new();
     private readonly List<StaticDraw> _draws = new();
+    private readonly List<StaticDraw> _farDraws = new();
     private readonly List<Mesh> _merged = new();
+    private bool _hasFar;
 
     internal StaticChunk(int x, int z)
     {
@@ -121,6 +126,9 @@ public sealed class StaticChunk
     public Bounds Bounds { get; private set; } = Bounds.Empty;
 
     public IReadOnlyList<StaticDraw> Draws => _draws;
+
+    /// <summary>The draws seen from beyond <see cref="StaticBatches.FarDistance"/>: far meshes where renderers have them; the same list as <see cref="Draws"/> when none has.</summary>
+    public IReadOnlyList<StaticDraw> FarDraws => _hasFar ? _farDraws : _draws;
 
     public int MemberCount => _members.Count;
 
@@ -153,16 +161,28 @@ public sealed class StaticChunk
     {
         released.AddRange(_merged);
         _merged.Clear();
-        _draws.Clear();
-        var bounds = Bounds.Empty;
         // Members in a fixed order (by their object's id), so a chunk merges the same way however it was filled.
         var members = _members.OrderBy(r => r.InstanceId).ToList();
+        var bounds = Build(members, near: true, _draws);
+        _hasFar = members.Any(r => r.FarMesh is not null);
+        _farDraws.Clear();
+        if (_hasFar) bounds = bounds.Encapsulate(Build(members, near: false, _farDraws));
+        Bounds = bounds;
+        Version++;
+    }
+
+    /// <summary>Merges the members' near or far meshes into draws, one group per kind of material; returns their bounds.</summary>
+    private Bounds Build(List<MeshRenderer> members, bool near, List<StaticDraw> draws)
+    {
+        draws.Clear();
+        var bounds = Bounds.Empty;
+        Mesh MeshOf(MeshRenderer r) => near ? r.Mesh! : r.FarMesh ?? r.Mesh!;
         var groups = new Dictionary<Kind, List<MeshRenderer>>();
         var order = new List<Kind>();
         foreach (var r in members)
         {
             var m = r.Material;
-            var kind = new Kind(r.Layer, m.Texture, m.Unlit, m.TextureScale, m.TextureOffset, r.Mesh!.Shading);
+            var kind = new Kind(r.Layer, m.Texture, m.Unlit, m.TextureScale, m.TextureOffset, MeshOf(r).Shading);
             if (!groups.TryGetValue(kind, out var list))
             {
                 groups.Add(kind, list = new List<MeshRenderer>());
@@ -178,24 +198,23 @@ public sealed class StaticChunk
                 // Nothing to merge with: drawn as it is, without a copy.
                 var r = list[0];
                 var world = r.Transform.LocalToWorldMatrix;
-                var b = r.Mesh!.Bounds.Transformed(world);
-                _draws.Add(new StaticDraw(r.Mesh, world, r.Material, kind.Layer, b));
+                var b = MeshOf(r).Bounds.Transformed(world);
+                draws.Add(new StaticDraw(MeshOf(r), world, r.Material, kind.Layer, b));
                 bounds = bounds.Encapsulate(b);
                 continue;
             }
-            var parts = list.Select(r => new MeshMerger.Part(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Material.Color)).ToList();
+            var parts = list.Select(r => new MeshMerger.Part(MeshOf(r), r.Transform.LocalToWorldMatrix, r.Material.Color)).ToList();
             var material = list[0].Material.Clone();
             material.Color = Color.White;
-            material.Name = $"static_{X}_{Z}";
+            material.Name = $"static_{X}_{Z}" + (near ? "" : "_far");
             foreach (var mesh in MeshMerger.Merge(parts, normals: kind.Shading != Shading.Faces, uvs: kind.Texture is not null, material.Name, flat: kind.Shading == Shading.Flat))
             {
                 mesh.DropDataAfterUpload = true;
                 _merged.Add(mesh);
-                _draws.Add(new StaticDraw(mesh, Matrix4x4.Identity, material, kind.Layer, mesh.Bounds));
+                draws.Add(new StaticDraw(mesh, Matrix4x4.Identity, material, kind.Layer, mesh.Bounds));
                 bounds = bounds.Encapsulate(mesh.Bounds);
             }
         }
-        Bounds = bounds;
-        Version++;
+        return bounds;
     }
 }

@@ -9,7 +9,8 @@ namespace GameLogic.Map;
 /// shows the variant its cell's noise picks, moved, turned and sized by the same noise, so an
 /// island looks the same on every load; the model is static and merged with its chunk. From the
 /// game's camera, 30° above the ground, a trunk shows only at the edge of a forest; inside one
-/// the neighbours hide it, so those trees go without (10 triangles instead of 14).
+/// the neighbours hide it, so those trees go without (10 triangles instead of 14). Far from the
+/// camera, where a tree is a few pixels high, one cone of five triangles stands in for it.
 /// </summary>
 public static class TreeModel
 {
@@ -26,6 +27,11 @@ public static class TreeModel
     private static readonly Material s_material = new(Color.White, "tree");
 
     public static Mesh Variant(int index, bool trunk) => s_variants.Value[index + (trunk ? VariantCount : 0)];
+
+    private static readonly Lazy<Mesh[]> s_far = new(() => Enumerable.Range(0, VariantCount).Select(BuildFar).ToArray());
+
+    /// <summary>The far look of variant <paramref name="index"/>: one cone as tall as both canopies, in their blended shade.</summary>
+    public static Mesh FarVariant(int index) => s_far.Value[index];
 
     /// <summary>Whether a tree on cell (x, y) stands at a forest's edge, where its trunk can be seen: any of the eight cells around is no forest.</summary>
     public static bool AtEdge(Func<int, int, int> codeAt, int x, int y)
@@ -58,15 +64,25 @@ public static class TreeModel
         model.Transform.LocalScale = new Vector3(radius / BaseRadius, height / BaseHeight, radius / BaseRadius);
         var r = model.AddComponent<MeshRenderer>();
         r.Mesh = Variant(VariantOf(x, y), trunk);
+        r.FarMesh = FarVariant(VariantOf(x, y));
         r.Material = s_material;
         r.Static = true;
         return r;
     }
 
+    private static Color Leaf(int variant) =>
+        IslandModelBuilder.Shade(IslandModelBuilder.CanopyColor, 0.82f + 0.3f * (variant + 0.5f) / VariantCount);
+
+    private static Mesh BuildFar(int variant)
+    {
+        var b = new FlatMeshBuilder();
+        b.Pyramid(new Vector3(0, 0.35f, 0), BaseRadius, BaseHeight * 1.15f, IslandModelBuilder.Shade(Leaf(variant), 1.05f), 5, 0);
+        return b.ToMesh("treeFar" + variant);
+    }
+
     private static Mesh Build(int variant, bool trunk)
     {
-        var shade = 0.82f + 0.3f * (variant + 0.5f) / VariantCount;
-        var leaf = IslandModelBuilder.Shade(IslandModelBuilder.CanopyColor, shade);
+        var leaf = Leaf(variant);
         var b = new FlatMeshBuilder();
         if (trunk) b.Pyramid(Vector3.Zero, 0.12f, 0.5f, TrunkColor, 4, 0.2f);
         b.Pyramid(new Vector3(0, 0.35f, 0), BaseRadius, BaseHeight, leaf, 5, 0);

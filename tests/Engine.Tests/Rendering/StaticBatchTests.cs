@@ -137,6 +137,31 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [Fact]
+    public void Far_meshes_make_a_second_set_of_draws_only_where_renderers_have_them()
+    {
+        var cone = Mesh.CreateCone(0.5f, 1, 5);
+        var a = Solid(new Vector3(1, 0, 1), Color.White);
+        var b = Solid(new Vector3(2, 0, 1), Color.White);
+        var plain = Solid(new Vector3(60, 0, 1), Color.White);
+        a.FarMesh = cone;
+        b.FarMesh = cone;
+        Batches.Update();
+        var chunk = ChunkAt(a.Transform.Position);
+        Assert.Equal(2 * _box.VertexCount, chunk.Draws.Single().Mesh.VertexCount);
+        Assert.Equal(2 * cone.VertexCount, chunk.FarDraws.Single().Mesh.VertexCount);
+        Assert.Same(ChunkAt(plain.Transform.Position).Draws, ChunkAt(plain.Transform.Position).FarDraws);
+
+        // The far mesh is held like the near one and let go with its renderers.
+        var released = new List<Mesh>();
+        SceneObject.Destroy(a.SceneObject);
+        SceneObject.Destroy(b.SceneObject);
+        _host.Step();
+        RenderWorld.Of(_host.Scene).TakeReleased(released);
+        Assert.Contains(cone, released);
+        Assert.True(RenderWorld.IsUnused(cone));
+    }
+
+    [Fact]
     public void Renderers_of_different_kinds_of_material_stay_apart_in_a_chunk()
     {
         var texture = new Texture2D(2, 2);

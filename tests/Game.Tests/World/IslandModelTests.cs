@@ -198,6 +198,7 @@ public sealed class IslandModelTests : IDisposable
             var (ma, mb) = (a[i].model!, b[i].model!);
             Assert.True(ma.Static);
             Assert.Same(ma.Mesh, mb.Mesh);
+            Assert.Equal(5, ma.FarMesh!.IndexCount / 3);
             Assert.Equal(ma.Transform.LocalToWorldMatrix, mb.Transform.LocalToWorldMatrix);
             Assert.Equal(MapGrid.posToGrid(a[i].Transform.Position), MapGrid.posToGrid(ma.Transform.Position));
         }
