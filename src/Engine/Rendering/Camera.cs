@@ -6,7 +6,7 @@ namespace Engine;
 /// Perspective camera looking along its forward. Screen points are in pixels with the origin at
 /// the bottom-left corner and y up; viewport points are the same in [0, 1].
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : RenderComponent
 {
     public const string MainTag = "MainCamera";
 
@@ -46,10 +46,6 @@ public sealed class Camera : Component
             return null;
         }
     }
-
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
-    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 
     /// <summary>Screen point (pixels, y up) and distance to a world point; z is the depth along forward.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

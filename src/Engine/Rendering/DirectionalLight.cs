@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The sun: light travels along the object's forward; the ambient term lights the rest.</summary>
-public sealed class DirectionalLight : Component
+public sealed class DirectionalLight : RenderComponent
 {
     public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
 
@@ -22,8 +22,4 @@ public sealed class DirectionalLight : Component
             return lights.Count > 0 ? lights[0] : null;
         }
     }
-
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
-    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 }

@@ -3,20 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A polyline drawn with a width, in world space or in the object's local space.</summary>
-public sealed class LineRenderer : Component, IRenderSlot
+public sealed class LineRenderer : RenderComponent
 {
     private Vector3[] _points = Array.Empty<Vector3>();
-    private int _slot = -1;
-
-    int IRenderSlot.RenderSlot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
-
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
-    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 
     public bool UseWorldSpace { get; set; } = true;
 

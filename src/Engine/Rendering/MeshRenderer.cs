@@ -12,13 +12,12 @@ namespace Engine;
 /// the flag first (or call <see cref="RefreshStatic"/> after a change made in place, such as a new
 /// material colour). Translucent materials are never merged: they draw per object, sorted.
 /// </remarks>
-public sealed class MeshRenderer : Component, IRenderSlot
+public sealed class MeshRenderer : RenderComponent
 {
     private Mesh? _mesh;
     private Mesh? _farMesh;
     private Material _material = new();
     private bool _static;
-    private int _slot = -1;
 
     public Mesh? Mesh
     {
@@ -104,14 +103,4 @@ public sealed class MeshRenderer : Component, IRenderSlot
     internal int StaticSlot { get; set; } = -1;
 
     internal bool InStaticBatch => StaticPending || Chunk is not null;
-
-    int IRenderSlot.RenderSlot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
-
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
-    protected override void OnDisable() => World?.Remove(this);
 }

@@ -6,19 +6,8 @@ namespace Engine;
 /// A line of text drawn over the scene, for start-up and diagnostic read-outs that come before
 /// the interface toolkit.
 /// </summary>
-public sealed class OverlayText : Component, IRenderSlot
+public sealed class OverlayText : RenderComponent
 {
-    private int _slot = -1;
-
-    int IRenderSlot.RenderSlot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
-
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
-    protected override void OnDisable() => RenderWorld.Of(SceneObject.Scene).Remove(this);
 
     public string Text { get; set; } = "";
 

@@ -6,16 +6,8 @@ namespace Engine;
 /// A simple emitter simulated by the engine (so it runs the same headless): particles leave the
 /// object within a cone along its forward, move, fade and shrink towards their end colour and die.
 /// </summary>
-public sealed class ParticleSystem : Component, IRenderSlot
+public sealed class ParticleSystem : RenderComponent
 {
-    private int _slot = -1;
-
-    int IRenderSlot.RenderSlot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
-
     public struct Particle
     {
         public Vector3 Position;
@@ -97,11 +89,9 @@ public sealed class ParticleSystem : Component, IRenderSlot
         if (PlayOnStart) Play();
     }
 
-    protected override void OnEnable() => RenderWorld.Of(SceneObject.Scene).Add(this);
-
     protected override void OnDisable()
     {
-        RenderWorld.Of(SceneObject.Scene).Remove(this);
+        base.OnDisable();
         Stop(clear: true);
     }
 

@@ -44,31 +44,32 @@ public sealed class RenderWorld
 
     public StaticBatches Static { get; }
 
-    internal void Add(Camera c)
+    /// <summary>Lists an enabled drawable where its kind goes.</summary>
+    internal void Join(RenderComponent c)
     {
-        if (!_cameras.Contains(c)) _cameras.Add(c);
+        switch (c)
+        {
+            case MeshRenderer r: Add(r); break;
+            case Camera cam: if (!_cameras.Contains(cam)) _cameras.Add(cam); break;
+            case DirectionalLight l: if (!_lights.Contains(l)) _lights.Add(l); break;
+            case LineRenderer l: _lines.Add(l); break;
+            case ParticleSystem p: _particles.Add(p); break;
+            case OverlayText t: _texts.Add(t); break;
+        }
     }
 
-    internal void Remove(Camera c) => _cameras.Remove(c);
-
-    internal void Add(DirectionalLight l)
+    internal void Leave(RenderComponent c)
     {
-        if (!_lights.Contains(l)) _lights.Add(l);
+        switch (c)
+        {
+            case MeshRenderer r: r.World?.Remove(r); break;
+            case Camera cam: _cameras.Remove(cam); break;
+            case DirectionalLight l: _lights.Remove(l); break;
+            case LineRenderer l: _lines.Remove(l); break;
+            case ParticleSystem p: _particles.Remove(p); break;
+            case OverlayText t: _texts.Remove(t); break;
+        }
     }
-
-    internal void Remove(DirectionalLight l) => _lights.Remove(l);
-
-    internal void Add(LineRenderer l) => _lines.Add(l);
-
-    internal void Remove(LineRenderer l) => _lines.Remove(l);
-
-    internal void Add(ParticleSystem p) => _particles.Add(p);
-
-    internal void Remove(ParticleSystem p) => _particles.Remove(p);
-
-    internal void Add(OverlayText t) => _texts.Add(t);
-
-    internal void Remove(OverlayText t) => _texts.Remove(t);
 
     internal void Add(MeshRenderer r)
     {

@@ -51,11 +51,7 @@ public sealed class StaticBatches
     {
         if (r.StaticPending)
         {
-            var i = r.StaticSlot;
-            var last = _pending[^1];
-            _pending[i] = last;
-            last.StaticSlot = i;
-            _pending.RemoveAt(_pending.Count - 1);
+            TakeOut(_pending, r);
             r.StaticPending = false;
         }
         else if (r.Chunk is { } chunk)
@@ -93,6 +89,16 @@ public sealed class StaticBatches
         _dirty.Clear();
         Rebuilds += rebuilt;
         return rebuilt;
+    }
+
+    /// <summary>Removes a renderer from the list its static slot indexes, in constant time: the last one takes its place.</summary>
+    internal static void TakeOut(List<MeshRenderer> list, MeshRenderer r)
+    {
+        var i = r.StaticSlot;
+        var last = list[^1];
+        list[i] = last;
+        last.StaticSlot = i;
+        list.RemoveAt(list.Count - 1);
     }
 
     private void MarkDirty(StaticChunk chunk)
@@ -146,11 +152,7 @@ public sealed class StaticChunk
 
     internal void RemoveMember(MeshRenderer r)
     {
-        var i = r.StaticSlot;
-        var last = _members[^1];
-        _members[i] = last;
-        last.StaticSlot = i;
-        _members.RemoveAt(_members.Count - 1);
+        StaticBatches.TakeOut(_members, r);
         r.Chunk = null;
     }
 

@@ -28,6 +28,18 @@ public sealed class IslandModelTests : IDisposable
         return c;
     }
 
+    /// <summary>The fixture's cells, written into the test world's map as well.</summary>
+    private int[,] MapOfCells()
+    {
+        var c = Cells();
+        for (var x = 0; x < 200; x++)
+        {
+            for (var y = 0; y < 200; y++) _w.Map.setGridType(x, y, c[x, y], false);
+        }
+        _w.Map.gridTextureApply();
+        return c;
+    }
+
     private static List<MeshRenderer> Chunks(SceneObject island) =>
         island.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SceneObject.Name.StartsWith("chunk_")).ToList();
 
@@ -156,12 +168,7 @@ public sealed class IslandModelTests : IDisposable
     [Fact]
     public void A_changed_cell_remakes_the_ground_pieces_it_touches_and_no_others()
     {
-        var c = Cells();
-        for (var x = 0; x < 200; x++)
-        {
-            for (var y = 0; y < 200; y++) _w.Map.setGridType(x, y, c[x, y], false);
-        }
-        _w.Map.gridTextureApply();
+        var c = MapOfCells();
         var island = IslandModelBuilder.Build(1000, c, _w.Map);
         var terrain = island.GetComponent<IslandTerrain>()!;
         Mesh Piece(int cx, int cy) => terrain.piece(cx, cy)!.Mesh!;
@@ -212,12 +219,7 @@ public sealed class IslandModelTests : IDisposable
     [Fact]
     public void A_felled_tree_re_merges_its_own_chunk_and_no_other()
     {
-        var c = Cells();
-        for (var x = 0; x < 200; x++)
-        {
-            for (var y = 0; y < 200; y++) _w.Map.setGridType(x, y, c[x, y], false);
-        }
-        _w.Map.gridTextureApply();
+        var c = MapOfCells();
         IslandModelBuilder.Build(1000, c, _w.Map);
         foreach (var (x, y) in new[] { (112, 137), (113, 137), (114, 137), (60, 140), (61, 140), (62, 140), (120, 160), (121, 160), (122, 160), (123, 160), (124, 160) })
         {
