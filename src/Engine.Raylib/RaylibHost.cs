@@ -209,8 +209,10 @@ public sealed class RaylibHost : FrameHost
     private List<Camera> ScreenCameras(RenderWorld world)
     {
         _cameras.Clear();
-        foreach (var c in world.Cameras)
+        var all = world.Cameras;
+        for (var k = 0; k < all.Count; k++)
         {
+            var c = all[k];
             if (c.TargetTexture is not null) continue;
             var i = _cameras.Count;
             while (i > 0 && _cameras[i - 1].Depth > c.Depth) i--;

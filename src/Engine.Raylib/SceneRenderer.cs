@@ -214,7 +214,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndMeshes();
         Rlgl.EnableColorBlend();
 
-        foreach (var line in world.Lines) DrawLine(line, cam);
+        // Index loops: a foreach over a read-only list would allocate its enumerator every frame.
+        var lines = world.Lines;
+        for (var i = 0; i < lines.Count; i++) DrawLine(lines[i], cam);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
@@ -227,7 +229,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _clear[i] = null!;
         }
         EndMeshes();
-        foreach (var ps in world.Particles) DrawParticles(ps, camera, cam);
+        var particles = world.Particles;
+        for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i], camera, cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rl.EndMode3D();
@@ -242,8 +245,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _chunkKeys = new float[chunks.Count * 2];
         }
         var n = 0;
-        foreach (var c in chunks)
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var c = chunks[i];
             if (c.Draws.Count == 0 || !frustum.Intersects(c.Bounds)) continue;
             _chunks[n] = c;
             _chunkKeys[n] = Vector3.DistanceSquared(c.Bounds.Center, eye);
@@ -271,8 +275,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int DrawMoving(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         var clear = 0;
-        foreach (var r in world.Moving)
+        var moving = world.Moving;
+        for (var i = 0; i < moving.Count; i++)
         {
+            var r = moving[i];
             if (r.Mesh is not { } mesh || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
             var m = r.Transform.LocalToWorldMatrix;
             var box = mesh.Bounds.Transformed(m);
