@@ -31,7 +31,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         for (var r = 0; r < roots.Count; r++)
         {
             var canvas = roots[r];
-            var list = UIRenderList.Build(canvas);
+            // Kept by the canvas until the interface changes: a still interface is not walked again.
+            var list = UIRenderList.Current(canvas);
             var scale = list.ScaleFactor;
             foreach (var item in list.Items)
             {
