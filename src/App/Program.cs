@@ -79,7 +79,13 @@ public static class Program
         if (options.Slot is not { } slot)
         {
             var ran = 0;
-            while (ran < options.Frames && (timer?.Step() ?? host.Step())) ran++;
+            while (ran < options.Frames && (timer?.Step() ?? host.Step()))
+            {
+                ran++;
+                // The archives arrive from the thread pool in real time: until the title screen is
+                // open, frames wait for it as the session path does, so a fast machine sees no less.
+                if (!GameControl.initComplete && main.startupError is null) Thread.Sleep(1);
+            }
             host.RunQuit();
             if (main.startupError is { } error) return Refuse(error, 78);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
