@@ -81,13 +81,16 @@ public static class Program
         // opens on the same frame of every run, however fast the machine.
         long titleFrame = 0;
         host.FrameFinished += frame => { if (titleFrame == 0 && GameControl.initComplete) titleFrame = frame; };
+        var timer = options.Report ? new HeadlessTimer(host) : null;
         if (options.Slot is not { } slot)
         {
-            var ran = host.Run(options.Frames);
+            var ran = 0;
+            while (ran < options.Frames && (timer?.Step() ?? host.Step())) ran++;
             host.RunQuit();
             if (main.startupError is { } error) return Refuse(error, 78);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(titleFrame > 0 ? "open from frame " + titleFrame : "not open")}"));
+            if (timer is not null) Console.WriteLine(timer.Measure.Summary("headless title screen"));
             return 0;
         }
 
@@ -119,7 +122,8 @@ public static class Program
         var firstSave = GameControl.saveCount;
         // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
         var frames = 0L;
-        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && host.Step()) frames++;
+        timer?.Start();
+        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step())) frames++;
         // The auto-saves are written off the main thread: count the ones made, landed by now.
         GameLib.DataManager.sd?.flush();
         var ticks = GameControl.tickCount - firstTick;
@@ -128,6 +132,7 @@ public static class Program
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s{population}"));
+        if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}{(population.Length > 0 ? ", late-game population" : "")}"));
         return onQuit == 1 ? 0 : 74;
     }
 
@@ -139,12 +144,48 @@ public static class Program
 
     private static int RunUiDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-        return host.Run(h =>
+        using var host = new RaylibHost(Window(options) with { Title = "Ostrivale — interface demo" }) { Script = script };
+        return RunMeasured(host, options, "interface demo", h =>
         {
             UiBackend.Install(h);
             UiDemo.Build();
         });
+    }
+
+    private static WindowOptions Window(CommandLineOptions options) => new()
+    {
+        ScreenshotPath = options.Screenshot,
+        FontPath = options.Font,
+        Multisampling = options.Msaa,
+        ShowFrameStats = options.FrameStats,
+    };
+
+    /// <summary>
+    /// Runs a window; with <c>--frames</c> it quits after the warm-up and that many frames, with
+    /// <c>--report</c> it prints their summary. Frames count once <paramref name="ready"/> holds
+    /// (from the first frame when none is given).
+    /// </summary>
+    private static int RunMeasured(RaylibHost host, CommandLineOptions options, string what, Action<RaylibHost> setup, Func<bool>? ready = null)
+    {
+        FrameMeasure? measure = null;
+        if (options.Report || options.FramesGiven)
+        {
+            measure = new FrameMeasure(host.Stats, options.FramesGiven ? options.Frames : null);
+            host.FrameFinished += _ =>
+            {
+                if (ready is not null && !ready()) return;
+                if (measure.AfterFrame() && options.FramesGiven) Application.Quit();
+            };
+        }
+        var code = host.Run(setup);
+        if (code == 0 && options.Report && measure is not null)
+        {
+            var gl = host.GlRenderer.Length == 0 ? "unknown OpenGL" : host.GlRenderer;
+            Console.WriteLine(measure.Summary($"{what}, window {Screen.Width}x{Screen.Height}, {gl}, msaa {(host.Multisampled ? "4x" : "off")}"));
+            var d = host.LastDrawCounts;
+            Console.WriteLine($"drawn: {d.Draws} meshes, {d.Triangles} triangles; {d.ChunksVisible} of {d.Chunks} static chunks and {d.MovingVisible} of {d.Moving} moving renderers in view; {d.ChunkRebuilds} chunk rebuilds");
+        }
+        return code;
     }
 
     /// <summary>
@@ -155,14 +196,21 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font }) { Script = script };
+        using var host = new RaylibHost(Window(options) with { ScreenshotFrame = GameScreenshotFrame }) { Script = script };
         GameLogic.Main? main = null;
-        var code = host.Run(h =>
+        var started = false;
+        var what = (options.Slot is { } s ? $"session, slot {s}, map {options.Map}" : "title screen")
+            + (options.Population == CommandLineOptions.LatePopulation ? ", late-game population" : "");
+        var code = RunMeasured(host, options, what, h =>
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
-            if (options.Slot is { } slot) main.started = () => { if (OpenSlot(slot, options.Map)) SpawnPopulation(options); };
-        });
+            main.started = () =>
+            {
+                if (options.Slot is { } slot && OpenSlot(slot, options.Map)) SpawnPopulation(options);
+                started = true;
+            };
+        }, () => started);
         if (main?.startupError is { } error) return Refuse(error, 78);
         return code;
     }
@@ -193,8 +241,8 @@ public static class Program
     private static int RunInputDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
         if (options.Headless) return Demos.InputDemo.RunHeadless();
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-        return host.Run(_ => Demos.InputDemo.Build());
+        using var host = new RaylibHost(Window(options)) { Script = script };
+        return RunMeasured(host, options, "input demo", _ => Demos.InputDemo.Build());
     }
 
     private static int RunIslandDemo(CommandLineOptions options, int islandId, InputScriptPlayer? script)
@@ -202,8 +250,8 @@ public static class Program
         try
         {
             if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId, script!);
-            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-            return host.Run(_ => Demos.IslandDemo.Build(islandId));
+            using var host = new RaylibHost(Window(options)) { Script = script };
+            return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)
         {

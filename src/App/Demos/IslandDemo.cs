@@ -66,6 +66,7 @@ public static class IslandDemo
         }
         map.updateNavMesh();
         var island = IslandModelBuilder.Build(mapId, cells, map);
+        IslandModelBuilder.PlantTrees(cells, island.Transform);
 
         var hud = new SceneObject("Hud");
         var hint = new SceneObject("Hint", hud.Transform).AddComponent<OverlayText>();
