@@ -19,7 +19,7 @@ namespace Ostrivale.Bench;
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
-    private const int StartupTimeoutMs = 60_000;
+    private const int StartupFrames = 600;
 
     private readonly string _storage;
 
@@ -38,13 +38,11 @@ internal sealed class SessionRig : IDisposable
 
         Host = new HeadlessHost();
         StartupScene.BuildGame();
-        var clock = Stopwatch.StartNew();
-        // The archives are read on the thread pool; frames run until the title screen is open.
-        while (!GameControl.initComplete)
+        // The archives are read at the frames' start: the title screen opens within a few frames.
+        for (var frame = 0; !GameControl.initComplete; frame++)
         {
-            if (clock.ElapsedMilliseconds > StartupTimeoutMs) throw new TimeoutException("start-up did not finish");
+            if (frame == StartupFrames) throw new TimeoutException($"start-up did not finish in {StartupFrames} frames");
             if (!Host.Step()) throw new InvalidOperationException("the game quit during start-up");
-            Thread.Sleep(1);
         }
         GameControl.openSlot(0, 1000);
         if (latePopulation) Population = LateGamePopulation.Spawn(GameControl.mapGrid!);

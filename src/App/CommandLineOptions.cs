@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Raylib;
 
 namespace Ostrivale.App;
 
@@ -8,6 +9,17 @@ public sealed class CommandLineOptions
     public bool Headless { get; private set; }
 
     public int Frames { get; private set; } = 300;
+
+    /// <summary>Whether <c>--frames</c> was given; a window runs until it is closed otherwise.</summary>
+    public bool FramesGiven { get; private set; }
+
+    /// <summary>Print a summary of frame rate, frame-time percentiles and memory at exit.</summary>
+    public bool Report { get; private set; }
+
+    /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
+    public bool FrameStats { get; private set; }
+
+    public Multisampling Msaa { get; private set; } = Multisampling.Auto;
 
     public string? Screenshot { get; private set; }
 
@@ -62,7 +74,11 @@ public sealed class CommandLineOptions
     public static string Usage => """
         Usage: Ostrivale [options]
           --headless          run without a window
-          --frames N          with --headless: run N frames, print a summary and exit (default 300)
+          --frames N          with --headless: run N frames, print a summary and exit (default 300);
+                              in a window: quit after N frames (after the warm-up, with --report)
+          --report            at exit, print frames per second, frame-time percentiles and memory
+          --frame-stats       show the frame-time overlay from the start (F3 shows and hides it)
+          --msaa MODE         multisampling: auto (off on software OpenGL, else 4x), on or off (default auto)
           --screenshot FILE   write a PNG of the window after the first frames, then quit
           --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
           --seed S            seed of the world's random source (default: a fresh one each run)
@@ -100,7 +116,19 @@ public sealed class CommandLineOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--frames": o.Frames = Math.Max(0, IntValue()); break;
+                case "--frames": o.Frames = Math.Max(0, IntValue()); o.FramesGiven = true; break;
+                case "--report": o.Report = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--msaa":
+                    var mode = Value();
+                    o.Msaa = mode switch
+                    {
+                        "auto" => Multisampling.Auto,
+                        "on" => Multisampling.On,
+                        "off" => Multisampling.Off,
+                        _ => throw new ArgumentException($"--msaa needs auto, on or off, not \"{mode}\""),
+                    };
+                    break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = IntValue(); break;

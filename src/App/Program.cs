@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -68,29 +67,41 @@ public static class Program
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
-    /// <summary>Real seconds a headless start may take before it counts as stuck.</summary>
-    private const double StartupTimeoutSeconds = 60;
+    /// <summary>
+    /// Seconds of frame time a headless start may take before it counts as stuck: past the bounded
+    /// wait for stored archives and several attempts at a content server that does not answer.
+    /// </summary>
+    private const float StartupTimeoutSeconds = 60;
 
     private static int RunHeadless(CommandLineOptions options, InputScriptPlayer? script)
     {
         using var host = new HeadlessHost { Script = script };
         var main = StartupScene.BuildGame();
+        // Background work (the archives among it) runs at each frame's start, so the title screen
+        // opens on the same frame of every run, however fast the machine.
+        long titleFrame = 0;
+        host.FrameFinished += frame => { if (titleFrame == 0 && GameControl.initComplete) titleFrame = frame; };
+        var timer = options.Report ? new HeadlessTimer(host) : null;
         if (options.Slot is not { } slot)
         {
-            var ran = host.Run(options.Frames);
+            var ran = 0;
+            while (ran < options.Frames && (timer?.Step() ?? host.Step())) ran++;
             host.RunQuit();
             if (main.startupError is { } error) return Refuse(error, 78);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(GameControl.initComplete ? "open" : "not open")}"));
+                $"headless: {ran} frames, {Time.TimeSinceStart:0.000} s of frame time, {host.Scene.AllComponents.Count} components, title screen {(titleFrame > 0 ? "open from frame " + titleFrame : "not open")}"));
+            if (timer is not null) Console.WriteLine(timer.Measure.Summary("headless title screen"));
             return 0;
         }
 
-        // The archives arrive from the thread pool; frames run until the title screen is open.
-        var clock = Stopwatch.StartNew();
-        while (!GameControl.initComplete && host.Step())
+        var startupFrames = (int)MathF.Ceiling(StartupTimeoutSeconds / host.FixedDelta);
+        for (var frame = 0; !GameControl.initComplete && host.Step(); frame++)
         {
-            if (clock.Elapsed.TotalSeconds > StartupTimeoutSeconds) return Refuse("start-up did not finish within " + StartupTimeoutSeconds + " s", 70);
-            Thread.Sleep(1);
+            // Without a window there is no retry button: a failed start is said and ends the run.
+            if (GameLib.AssetBundleUpdate.status.phase == GameLib.ContentUpdatePhase.Failed)
+                return Refuse("start-up failed: " + GameLib.AssetBundleUpdate.status.error, 70);
+            if (frame >= startupFrames)
+                return Refuse(string.Create(CultureInfo.InvariantCulture, $"start-up did not finish within {StartupTimeoutSeconds} s of frame time: {GameLib.AssetBundleUpdate.status}"), 70);
         }
         if (main.startupError is { } stopped) return Refuse(stopped, 78);
         if (!GameControl.initComplete) return Refuse("the game quit during start-up", 70);
@@ -111,13 +122,17 @@ public static class Program
         var firstSave = GameControl.saveCount;
         // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
         var frames = 0L;
-        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && host.Step()) frames++;
+        timer?.Start();
+        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step())) frames++;
+        // The auto-saves are written off the main thread: count the ones made, landed by now.
+        GameLib.DataManager.sd?.flush();
         var ticks = GameControl.tickCount - firstTick;
         var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s{population}"));
+        if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}{(population.Length > 0 ? ", late-game population" : "")}"));
         return onQuit == 1 ? 0 : 74;
     }
 
@@ -129,12 +144,48 @@ public static class Program
 
     private static int RunUiDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { Title = "Ostrivale — interface demo", ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-        return host.Run(h =>
+        using var host = new RaylibHost(Window(options) with { Title = "Ostrivale — interface demo" }) { Script = script };
+        return RunMeasured(host, options, "interface demo", h =>
         {
             UiBackend.Install(h);
             UiDemo.Build();
         });
+    }
+
+    private static WindowOptions Window(CommandLineOptions options) => new()
+    {
+        ScreenshotPath = options.Screenshot,
+        FontPath = options.Font,
+        Multisampling = options.Msaa,
+        ShowFrameStats = options.FrameStats,
+    };
+
+    /// <summary>
+    /// Runs a window; with <c>--frames</c> it quits after the warm-up and that many frames, with
+    /// <c>--report</c> it prints their summary. Frames count once <paramref name="ready"/> holds
+    /// (from the first frame when none is given).
+    /// </summary>
+    private static int RunMeasured(RaylibHost host, CommandLineOptions options, string what, Action<RaylibHost> setup, Func<bool>? ready = null)
+    {
+        FrameMeasure? measure = null;
+        if (options.Report || options.FramesGiven)
+        {
+            measure = new FrameMeasure(host.Stats, options.FramesGiven ? options.Frames : null);
+            host.FrameFinished += _ =>
+            {
+                if (ready is not null && !ready()) return;
+                if (measure.AfterFrame() && options.FramesGiven) Application.Quit();
+            };
+        }
+        var code = host.Run(setup);
+        if (code == 0 && options.Report && measure is not null)
+        {
+            var gl = host.GlRenderer.Length == 0 ? "unknown OpenGL" : host.GlRenderer;
+            Console.WriteLine(measure.Summary($"{what}, window {Screen.Width}x{Screen.Height}, {gl}, msaa {(host.Multisampled ? "4x" : "off")}"));
+            var d = host.LastDrawCounts;
+            Console.WriteLine($"drawn: {d.Draws} meshes, {d.Triangles} triangles; {d.ChunksVisible} of {d.Chunks} static chunks and {d.MovingVisible} of {d.Moving} moving renderers in view; {d.ChunkRebuilds} chunk rebuilds");
+        }
+        return code;
     }
 
     /// <summary>
@@ -145,14 +196,21 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options, InputScriptPlayer? script)
     {
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, ScreenshotFrame = GameScreenshotFrame, FontPath = options.Font }) { Script = script };
+        using var host = new RaylibHost(Window(options) with { ScreenshotFrame = GameScreenshotFrame }) { Script = script };
         GameLogic.Main? main = null;
-        var code = host.Run(h =>
+        var started = false;
+        var what = (options.Slot is { } s ? $"session, slot {s}, map {options.Map}" : "title screen")
+            + (options.Population == CommandLineOptions.LatePopulation ? ", late-game population" : "");
+        var code = RunMeasured(host, options, what, h =>
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
-            if (options.Slot is { } slot) main.started = () => { if (OpenSlot(slot, options.Map)) SpawnPopulation(options); };
-        });
+            main.started = () =>
+            {
+                if (options.Slot is { } slot && OpenSlot(slot, options.Map)) SpawnPopulation(options);
+                started = true;
+            };
+        }, () => started);
         if (main?.startupError is { } error) return Refuse(error, 78);
         return code;
     }
@@ -183,8 +241,8 @@ public static class Program
     private static int RunInputDemo(CommandLineOptions options, InputScriptPlayer? script)
     {
         if (options.Headless) return Demos.InputDemo.RunHeadless();
-        using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-        return host.Run(_ => Demos.InputDemo.Build());
+        using var host = new RaylibHost(Window(options)) { Script = script };
+        return RunMeasured(host, options, "input demo", _ => Demos.InputDemo.Build());
     }
 
     private static int RunIslandDemo(CommandLineOptions options, int islandId, InputScriptPlayer? script)
@@ -192,8 +250,8 @@ public static class Program
         try
         {
             if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId, script!);
-            using var host = new RaylibHost(new WindowOptions { ScreenshotPath = options.Screenshot, FontPath = options.Font }) { Script = script };
-            return host.Run(_ => Demos.IslandDemo.Build(islandId));
+            using var host = new RaylibHost(Window(options)) { Script = script };
+            return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)
         {

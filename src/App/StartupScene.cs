@@ -54,19 +54,26 @@ public static class StartupScene
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
         MeshObjects.Solid("Sea", Mesh.CreatePlane(2400, 2400), new Color(0.16f, 0.45f, 0.66f), new Vector3(0, -0.6f, 0));
-        MeshObjects.Solid("Island", Mesh.CreateCylinder(38, 1.2f, 40), new Color(0.46f, 0.66f, 0.33f), new Vector3(0, -0.6f, 0));
-        MeshObjects.Solid("Beach", Mesh.CreateCylinder(41, 0.9f, 40), new Color(0.89f, 0.82f, 0.6f), new Vector3(0, -0.6f, 0));
-        MeshObjects.Solid("Hall", Mesh.CreateBox(new Vector3(8, 5, 8)), new Color(0.78f, 0.62f, 0.45f), new Vector3(0, 3.1f, 0));
-        MeshObjects.Solid("Roof", Mesh.CreateCone(7, 5, 4), new Color(0.66f, 0.24f, 0.2f), new Vector3(0, 5.6f, 0), new Vector3(0, 45, 0));
+        // The island and what stands on it never move: merged into static batches.
+        var scenery = new List<SceneObject>
+        {
+            MeshObjects.Solid("Island", Mesh.CreateCylinder(38, 1.2f, 40), new Color(0.46f, 0.66f, 0.33f), new Vector3(0, -0.6f, 0)),
+            MeshObjects.Solid("Beach", Mesh.CreateCylinder(41, 0.9f, 40), new Color(0.89f, 0.82f, 0.6f), new Vector3(0, -0.6f, 0)),
+            MeshObjects.Solid("Hall", Mesh.CreateBox(new Vector3(8, 5, 8)), new Color(0.78f, 0.62f, 0.45f), new Vector3(0, 3.1f, 0)),
+            MeshObjects.Solid("Roof", Mesh.CreateCone(7, 5, 4), new Color(0.66f, 0.24f, 0.2f), new Vector3(0, 5.6f, 0), new Vector3(0, 45, 0)),
+        };
+        var trunk = Mesh.CreateCylinder(0.5f, 2, 8);
+        var crown = Mesh.CreateCone(2.2f, 5, 10);
         var rnd = new EngineRandom(7);
         for (var i = 0; i < 24; i++)
         {
             var a = rnd.Range(0f, MathF.Tau);
             var r = rnd.Range(14f, 32f);
             var p = new Vector3(MathF.Cos(a) * r, 0.6f, MathF.Sin(a) * r);
-            MeshObjects.Solid("Trunk", Mesh.CreateCylinder(0.5f, 2, 8), new Color(0.42f, 0.29f, 0.18f), p);
-            MeshObjects.Solid("Tree", Mesh.CreateCone(2.2f, 5, 10), new Color(0.18f, 0.45f, 0.22f), p + new Vector3(0, 2, 0));
+            scenery.Add(MeshObjects.Solid("Trunk", trunk, new Color(0.42f, 0.29f, 0.18f), p));
+            scenery.Add(MeshObjects.Solid("Tree", crown, new Color(0.18f, 0.45f, 0.22f), p + new Vector3(0, 2, 0)));
         }
+        foreach (var so in scenery) MeshRenderer.SetStatic(so);
 
         var smoke = new SceneObject("Chimney smoke").AddComponent<ParticleSystem>();
         smoke.Transform.Position = new Vector3(2, 8, 2);

@@ -12,8 +12,10 @@ internal sealed class OverlayTextPainter : IOverlayPainter
     {
         var w = Rl.GetScreenWidth();
         var h = Rl.GetScreenHeight();
-        foreach (var t in Scene.Active.FindAll<OverlayText>())
+        var texts = RenderWorld.Of(Scene.Active).Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var t = texts[i];
             if (string.IsNullOrEmpty(t.Text)) continue;
             var size = fonts.Measure(t.Text, t.Size);
             var x = t.Anchor.X * w - size.X * t.AlignX;

@@ -1,7 +1,17 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
+
+/// <summary>Whether the window draws with 4× multisampling.</summary>
+public enum Multisampling
+{
+    /// <summary>On, except where the renderer runs on the processor (llvmpipe and the like), which cannot afford it.</summary>
+    Auto,
+    On,
+    Off,
+}
 
 public sealed record WindowOptions
 {
@@ -18,6 +28,11 @@ public sealed record WindowOptions
 
     /// <summary>A .ttf or .otf used for all text instead of the fonts fontconfig finds.</summary>
     public string? FontPath { get; init; }
+
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
+    /// <summary>Show the frame-time overlay from the first frame (F3 toggles it either way).</summary>
+    public bool ShowFrameStats { get; init; }
 }
 
 /// <summary>
@@ -28,16 +43,29 @@ public sealed class RaylibHost : FrameHost
 {
     private readonly WindowOptions _options;
     private readonly List<IOverlayPainter> _painters = new();
+    private readonly FrameStatsOverlay _overlay;
     private SceneRenderer? _renderer;
     private FontSet? _fonts;
+    private long _drawTicks, _swapTicks;
 
     public RaylibHost(WindowOptions options)
     {
         _options = options;
+        _overlay = new FrameStatsOverlay(this) { Visible = options.ShowFrameStats };
         _painters.Add(new OverlayTextPainter());
+        _painters.Add(_overlay);
     }
 
     public FontSet Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>The cost of the recent frames, split into update, draw submit and swap.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The OpenGL renderer of the window ("" before it opens or when the driver does not say).</summary>
+    public string GlRenderer { get; private set; } = "";
+
+    /// <summary>Whether the open window draws multisampled.</summary>
+    public bool Multisampled { get; private set; }
 
     /// <summary>Input played instead of the mouse and keyboard until it ends, or null for the device's.</summary>
     public InputScriptPlayer? Script { get; set; }
@@ -52,9 +80,7 @@ public sealed class RaylibHost : FrameHost
     public int Run(Action<RaylibHost> setup)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Rl.IsWindowReady())
+        if (!OpenWindow())
         {
             Log.Error("窗口无法打开: no display or no OpenGL 3.3");
             return 2;
@@ -62,8 +88,8 @@ public sealed class RaylibHost : FrameHost
         // Escape is the Back key, not a hard exit; the close button goes through the quit path.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(640, 360);
-        Rl.SetTargetFPS(Application.TargetFrameRate);
-        var fps = Application.TargetFrameRate;
+        // The loop keeps the frame rate itself, so that the swap is timed apart from the wait.
+        Rl.SetTargetFPS(0);
         _renderer = new SceneRenderer();
         _fonts = new FontSet(FontLocator.Locate(_options.FontPath));
         using var audio = RaylibAudio.Open(this);
@@ -71,21 +97,7 @@ public sealed class RaylibHost : FrameHost
         try
         {
             setup(this);
-            while (!IsStopped)
-            {
-                if (Application.TargetFrameRate != fps)
-                {
-                    fps = Application.TargetFrameRate;
-                    Rl.SetTargetFPS(fps);
-                }
-                if (Rl.WindowShouldClose()) Application.Quit();
-                Application.NotifyFocus(Rl.IsWindowFocused());
-                UpdateScreenSize();
-                if (Script is { IsFinished: false }) Script.Fill(Feed);
-                else InputMapper.Fill(Feed);
-                var dt = Rl.GetFrameTime();
-                StepFrame(dt <= 0 ? 1f / fps : dt);
-            }
+            RunFrames();
         }
         finally
         {
@@ -96,6 +108,66 @@ public sealed class RaylibHost : FrameHost
         return 0;
     }
 
+    /// <summary>
+    /// Opens the window with multisampling as asked. On auto the renderer is only known once a
+    /// context exists, so a software renderer gets its window opened again without it.
+    /// </summary>
+    private bool OpenWindow()
+    {
+        var msaa = _options.Multisampling != Multisampling.Off;
+        if (!Open(msaa)) return false;
+        GlRenderer = GlInfo.Renderer();
+        if (msaa && _options.Multisampling == Multisampling.Auto && GlInfo.IsSoftware(GlRenderer))
+        {
+            Rl.CloseWindow();
+            msaa = false;
+            if (!Open(msaa)) return false;
+        }
+        Multisampled = msaa;
+        Log.Info($"OpenGL: {(GlRenderer.Length == 0 ? "unknown renderer" : GlRenderer)}, multisampling {(msaa ? "4x" : "off")}");
+        return true;
+    }
+
+    private bool Open(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        return Rl.IsWindowReady();
+    }
+
+    private void RunFrames()
+    {
+        var tick = (double)Stopwatch.Frequency;
+        var last = Stopwatch.GetTimestamp();
+        var first = true;
+        while (!IsStopped)
+        {
+            var fps = Math.Max(1, Application.TargetFrameRate);
+            var start = Stopwatch.GetTimestamp();
+            var dt = first ? 1.0 / fps : (start - last) / tick;
+            first = false;
+            last = start;
+            if (Rl.WindowShouldClose()) Application.Quit();
+            Application.NotifyFocus(Rl.IsWindowFocused());
+            UpdateScreenSize();
+            if (Script is { IsFinished: false }) Script.Fill(Feed);
+            else InputMapper.Fill(Feed);
+            _drawTicks = _swapTicks = 0;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            StepFrame((float)dt);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var work = Stopwatch.GetTimestamp() - start;
+            var rest = 1.0 / fps - work / tick;
+            if (rest > 0) Rl.WaitTime(rest);
+            var interval = Stopwatch.GetTimestamp() - start;
+            Stats.Add(new FrameSample(
+                (work - _drawTicks - _swapTicks) * 1000 / tick, _drawTicks * 1000 / tick, _swapTicks * 1000 / tick,
+                interval * 1000 / tick, allocated));
+        }
+    }
+
     private static void UpdateScreenSize()
     {
         Screen.Width = Math.Max(1, Rl.GetScreenWidth());
@@ -104,13 +176,15 @@ public sealed class RaylibHost : FrameHost
 
     protected override void Draw()
     {
+        var start = Stopwatch.GetTimestamp();
+        if (Input.GetKeyDown(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
         Rl.BeginDrawing();
-        var cameras = Scene.FindAll<Camera>().Where(c => c.TargetTexture is null).OrderBy(c => c.Depth).ToList();
+        var world = RenderWorld.Of(Scene);
+        var cameras = ScreenCameras(world);
         Rl.ClearBackground(Convert.ToRl(cameras.Count > 0 ? cameras[0].ClearColor : new Color(0.08f, 0.1f, 0.14f)));
-        foreach (var cam in cameras)
-        {
-            _renderer!.DrawCamera(cam, Scene);
-        }
+        _renderer!.BeginFrame(world);
+        foreach (var cam in cameras) _renderer.DrawCamera(cam, world);
+        _renderer.EndFrame(world);
         foreach (var p in _painters)
         {
             try { p.Paint(_fonts!); }
@@ -122,8 +196,33 @@ public sealed class RaylibHost : FrameHost
             WriteScreenshot(path);
             Application.Quit();
         }
+        var swap = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        var end = Stopwatch.GetTimestamp();
+        _drawTicks = swap - start;
+        _swapTicks = end - swap;
     }
+
+    private readonly List<Camera> _cameras = new();
+
+    /// <summary>The cameras that draw to the window, lowest depth first (in the order enabled among equals).</summary>
+    private List<Camera> ScreenCameras(RenderWorld world)
+    {
+        _cameras.Clear();
+        var all = world.Cameras;
+        for (var k = 0; k < all.Count; k++)
+        {
+            var c = all[k];
+            if (c.TargetTexture is not null) continue;
+            var i = _cameras.Count;
+            while (i > 0 && _cameras[i - 1].Depth > c.Depth) i--;
+            _cameras.Insert(i, c);
+        }
+        return _cameras;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawCounts LastDrawCounts => _renderer?.LastCounts ?? default;
 
     private static void WriteScreenshot(string path)
     {

@@ -4,9 +4,21 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws every mesh renderer under each camera with one directional light and an ambient term.</summary>
+/// <summary>What the last frame drew, for the frame-time overlay and the benchmarks.</summary>
+public readonly record struct DrawCounts(int Draws, int Triangles, int Chunks, int ChunksVisible, int Moving, int MovingVisible, long ChunkRebuilds);
+
+/// <summary>
+/// Draws a scene's render world under each camera with one directional light and an ambient
+/// term: the static chunks the camera sees, nearest first, then the moving renderers it sees,
+/// lines, translucent renderers from the back, and particles. Nothing here searches the scene.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // One source, compiled per feature set: a software rasteriser pays for every instruction on
+    // every pixel, so a variant does only what its surface needs. FLAT lights a triangle once, by
+    // the normal of its first corner (the corner OpenGL takes flat values from, as uploaded);
+    // FACES, for meshes without normals, by its face as it is drawn; otherwise by the normal
+    // interpolated across it. FOG only where a draw reaches past the fog's start.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -16,16 +28,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragPos;
+        #ifdef FLAT
+        flat out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef FLAT
+            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #else
+            fragNormal = n;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,8 +58,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec3 fragPos;
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -49,47 +77,115 @@ internal sealed unsafe class SceneRenderer : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * texTransform.xy + texTransform.zw);
-            vec4 base = tex * colDiffuse * fragColor;
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragTexCoord * texTransform.xy + texTransform.zw) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef CUTOUT
             if (base.a < 0.01) discard;
+        #endif
+        #if defined(FLAT)
+            vec3 light = fragLight;
+        #else
+        #if defined(FACES)
+            // The face, from the change of the surface across the pixel: it points at the viewer.
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * diffuse);
+        #endif
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #endif
+            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * light;
+        #ifdef FOG
             float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 0.6);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            lit = mix(lit, fogColor, fog);
+        #endif
+            finalColor = vec4(lit, base.a);
         }
         """;
 
+    [Flags]
+    private enum Features
+    {
+        None = 0,
+        Textured = 1,
+        Cutout = 2,
+        Fog = 4,
+        Flat = 8,
+        Faces = 16,
+    }
+
+    /// <summary>A compiled variant of the shader with its uniform locations.</summary>
+    private sealed class Program3D
+    {
+        public readonly Shader Shader;
+        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Tex, ViewPos, FogColor, FogRange, Sampler;
+
+        /// <summary>The camera pass whose light and fog this program holds.</summary>
+        public int Pass = -1;
+
+        public Program3D(Features f)
+        {
+            var defines = string.Concat(Enum.GetValues<Features>().Where(x => x != Features.None && f.HasFlag(x)).Select(x => "#define " + x.ToString().ToUpperInvariant() + "\n"));
+            Shader = Rl.LoadShaderFromMemory(VertexShader.Replace("#version 330\n", "#version 330\n" + defines), FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
+            int L(string name) => Rl.GetShaderLocation(Shader, name);
+            Mvp = L("mvp"); Model = L("matModel"); NormalMatrix = L("matNormal"); Diffuse = L("colDiffuse");
+            LightDir = L("lightDir"); LightColor = L("lightColor"); Ambient = L("ambient"); Unlit = L("unlit");
+            Tex = L("texTransform"); ViewPos = L("viewPos"); FogColor = L("fogColor");
+            FogRange = L("fogRange"); Sampler = L("texture0");
+        }
+    }
+
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<(float, MeshRenderer)> _transparent = new();
-    private Shader _shader;
-    private Raylib_cs.Material _material;
-    private Raylib_cs.Texture2D _white;
-    private int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locTex, _locViewPos, _locFogColor, _locFogRange;
+    private readonly Program3D?[] _programs = new Program3D?[32];
+    private int _pass;
+    private Camera? _passCamera;
+    private RenderWorld? _passWorld;
+    private Vector3 _passEye;
+    private float _fogStart;
+    private readonly List<Mesh> _released = new();
+    private StaticChunk[] _chunks = new StaticChunk[64];
+    private float[] _chunkKeys = new float[64];
+    private MeshRenderer[] _clear = new MeshRenderer[16];
+    private float[] _clearKeys = new float[16];
+    private Matrix4x4 _viewProj;
+    private Program3D? _current;
+    private int _draws, _triangles, _chunksVisible, _movingVisible;
 
     public SceneRenderer()
     {
-        _shader = Rl.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Rl.GetShaderLocation(_shader, "matNormal");
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
-        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
-        _locTex = Rl.GetShaderLocation(_shader, "texTransform");
-        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Rl.GetShaderLocation(_shader, "fogRange");
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void DrawCamera(Camera cam, Scene scene)
+    public DrawCounts LastCounts { get; private set; }
+
+    public int GpuMeshes => _meshes.Count;
+
+    public int GpuTextures => _textures.Count;
+
+    /// <summary>Once a frame before the cameras: merges the static chunks that changed and frees the meshes nothing draws any more.</summary>
+    public void BeginFrame(RenderWorld world)
+    {
+        world.Static.Update();
+        world.TakeReleased(_released);
+        foreach (var m in _released)
+        {
+            if (RenderWorld.IsUnused(m)) _meshes.Free(m);
+        }
+        _released.Clear();
+        _draws = _triangles = _chunksVisible = _movingVisible = 0;
+    }
+
+    public void EndFrame(RenderWorld world)
+    {
+        _textures.EndFrame();
+        LastCounts = new DrawCounts(_draws, _triangles, world.Static.Chunks.Count, _chunksVisible, world.Moving.Count, _movingVisible, world.Static.Rebuilds);
+    }
+
+    public void DrawCamera(Camera cam, RenderWorld world)
     {
         var t = cam.Transform;
         var camera = new Camera3D
@@ -101,64 +197,221 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        var light = scene.FindAll<DirectionalLight>().FirstOrDefault();
-        var dir = Vector3.Normalize(Convert.ToRl(light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f))));
-        var lc = light?.Color ?? Color.White;
-        var li = light?.Intensity ?? 1f;
-        var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
-        Rl.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locViewPos, camera.Position, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogColor, new Vector3(cam.ClearColor.R, cam.ClearColor.G, cam.ClearColor.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogRange, new Vector2(cam.FarClip * 0.45f, cam.FarClip), ShaderUniformDataType.Vec2);
-
-        _opaque.Clear();
-        _transparent.Clear();
-        foreach (var r in scene.FindAll<MeshRenderer>())
-        {
-            if (r.Mesh is null || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
-            if (r.Material.Color.A < 0.999f) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-            else _opaque.Add(r);
-        }
-        _transparent.Sort((a, b) => b.Item1.CompareTo(a.Item1));
-
         Rl.BeginMode3D(camera);
-        foreach (var r in _opaque) DrawOne(r);
-        foreach (var line in scene.FindAll<LineRenderer>()) DrawLine(line, cam);
+        _viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        var frustum = Frustum.Of(cam);
+        _pass++;
+        _passCamera = cam;
+        _passWorld = world;
+        _passEye = t.Position;
+        _fogStart = cam.FarClip * 0.45f;
+        _current = null;
+
+        // Opaque surfaces write depth without blending, nearest first, so hidden ones cost little.
+        Rlgl.DisableColorBlend();
+        DrawChunks(cam, world, frustum, t.Position);
+        var clearCount = DrawMoving(cam, world, frustum, t.Position);
+        EndMeshes();
+        Rlgl.EnableColorBlend();
+
+        // Index loops: a foreach over a read-only list would allocate its enumerator every frame.
+        var lines = world.Lines;
+        for (var i = 0; i < lines.Count; i++) DrawLine(lines[i], cam);
+        Rlgl.DrawRenderBatchActive();
+
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _transparent) DrawOne(r);
-        foreach (var ps in scene.FindAll<ParticleSystem>()) DrawParticles(ps, camera, cam);
+        Array.Sort(_clearKeys, _clear, 0, clearCount);
+        for (var i = 0; i < clearCount; i++)
+        {
+            var r = _clear[i];
+            var m = r.Transform.LocalToWorldMatrix;
+            DrawMesh(r.Mesh!, m, r.Mesh!.Bounds.Transformed(m), r.Material, transparent: true);
+            _clear[i] = null!;
+        }
+        EndMeshes();
+        var particles = world.Particles;
+        for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i], camera, cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rl.EndMode3D();
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void DrawChunks(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
-        var mat = r.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(mat.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : _textures.Get(mat.Texture);
-        Rl.SetShaderValue(_shader, _locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_shader, _locTex, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y), ShaderUniformDataType.Vec4);
-        Rl.DrawMesh(gpu, _material, Convert.ToRlModel(r.Transform.LocalToWorldMatrix));
+        var chunks = world.Static.Chunks;
+        if (_chunks.Length < chunks.Count)
+        {
+            _chunks = new StaticChunk[chunks.Count * 2];
+            _chunkKeys = new float[chunks.Count * 2];
+        }
+        var n = 0;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Draws.Count == 0 || !frustum.Intersects(c.Bounds)) continue;
+            _chunks[n] = c;
+            _chunkKeys[n] = Vector3.DistanceSquared(c.Bounds.Center, eye);
+            n++;
+        }
+        _chunksVisible += n;
+        Array.Sort(_chunkKeys, _chunks, 0, n);
+        var far = world.Static.FarDistance;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _chunks[i];
+            var nearest = Vector3.Clamp(eye, c.Bounds.Min, c.Bounds.Max);
+            var draws = Vector3.DistanceSquared(nearest, eye) > far * far ? c.FarDraws : c.Draws;
+            for (var k = 0; k < draws.Count; k++)
+            {
+                var d = draws[k];
+                if ((cam.CullingMask & (1 << d.Layer)) == 0) continue;
+                if (draws.Count > 1 && !frustum.Intersects(d.Bounds)) continue;
+                DrawMesh(d.Mesh, d.LocalToWorld, d.Bounds, d.Material, transparent: false);
+            }
+        }
+    }
+
+    /// <summary>Draws the opaque moving renderers the camera sees and gathers the translucent ones, furthest first.</summary>
+    private int DrawMoving(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        var clear = 0;
+        var moving = world.Moving;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var r = moving[i];
+            if (r.Mesh is not { } mesh || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var box = mesh.Bounds.Transformed(m);
+            if (!frustum.Intersects(box)) continue;
+            _movingVisible++;
+            if (r.Material.Color.A < 0.999f)
+            {
+                if (clear == _clear.Length)
+                {
+                    Array.Resize(ref _clear, clear * 2);
+                    Array.Resize(ref _clearKeys, clear * 2);
+                }
+                _clear[clear] = r;
+                _clearKeys[clear] = -Vector3.DistanceSquared(m.Translation, eye);
+                clear++;
+                continue;
+            }
+            DrawMesh(mesh, m, box, r.Material, transparent: false);
+        }
+        return clear;
+    }
+
+    /// <summary>The variant for these features, compiled the first time it is needed, holding this pass's light and fog.</summary>
+    private Program3D Program(Features f)
+    {
+        var p = _programs[(int)f] ??= new Program3D(f);
+        if (p.Pass != _pass)
+        {
+            p.Pass = _pass;
+            SetCameraUniforms(p, _passCamera!, _passWorld!, Convert.ToRl(_passEye));
+        }
+        return p;
+    }
+
+    /// <summary>Whether any of a box lies further from the eye than the fog begins.</summary>
+    private bool Fogged(in Bounds box)
+    {
+        var far = Vector3.Max(Vector3.Abs(box.Min - _passEye), Vector3.Abs(box.Max - _passEye));
+        return far.LengthSquared() > _fogStart * _fogStart;
+    }
+
+    private void SetCameraUniforms(Program3D p, Camera cam, RenderWorld world, Vector3 rlEye)
+    {
+        var lights = world.Lights;
+        var light = lights.Count > 0 ? lights[0] : null;
+        var dir = Vector3.Normalize(Convert.ToRl(light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f))));
+        var lc = light?.Color ?? Color.White;
+        var li = light?.Intensity ?? 1f;
+        var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
+        Rlgl.EnableShader(p.Shader.Id);
+        SetVec3(p.LightDir, dir);
+        SetVec3(p.LightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li));
+        SetVec3(p.Ambient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(p.ViewPos, rlEye);
+        SetVec3(p.FogColor, new Vector3(cam.ClearColor.R, cam.ClearColor.G, cam.ClearColor.B));
+        var fog = new Vector2(cam.FarClip * 0.45f, cam.FarClip);
+        Rlgl.SetUniform(p.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        var unit = 0;
+        Rlgl.SetUniform(p.Sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        if (_current is not null) Rlgl.EnableShader(_current.Shader.Id);
+    }
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private void DrawMesh(Mesh mesh, in Matrix4x4 engineWorld, in Bounds box, Material mat, bool transparent)
+    {
+        if (_meshes.Get(mesh) is not { } gpu) return;
+        // Textures may have holes, and translucent fragments next to nothing need no blending.
+        var textured = mat.Texture is not null;
+        var f = (textured ? Features.Textured | Features.Cutout : Features.None)
+                | (transparent ? Features.Cutout : Features.None)
+                | (Fogged(box) ? Features.Fog : Features.None)
+                | gpu.Shading switch { Shading.Flat => Features.Flat, Shading.Faces => Features.Faces, _ => Features.None };
+        var p = Program(f);
+        if (p != _current)
+        {
+            Rlgl.EnableShader(p.Shader.Id);
+            _current = p;
+        }
+        var model = Convert.ToRlModel(engineWorld);
+        Rlgl.SetUniformMatrix(p.Mvp, _viewProj * model);
+        Rlgl.SetUniformMatrix(p.Model, model);
+        if (gpu.Shading != Shading.Faces)
+        {
+            var normal = engineWorld.IsIdentity ? Matrix4x4.Identity : Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
+            Rlgl.SetUniformMatrix(p.NormalMatrix, normal);
+        }
+        var c = mat.Color;
+        var colour = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(p.Diffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        var unlit = mat.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(p.Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        var tex = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+        Rlgl.SetUniform(p.Tex, &tex, (int)ShaderUniformDataType.Vec4, 1);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(mat.Texture!).Id);
+        }
+        if (!gpu.HasColors)
+        {
+            // Without a colour stream the attribute reads its constant value: white.
+            var white = Vector4.One;
+            Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+        foreach (var piece in gpu.Pieces)
+        {
+            Rlgl.EnableVertexArray(piece.Vao);
+            Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
+        }
+        _draws += gpu.Pieces.Length;
+        _triangles += gpu.Triangles;
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _current = null;
     }
 
     private static void DrawLine(LineRenderer line, Camera cam)
     {
         if ((cam.CullingMask & (1 << line.SceneObject.Layer)) == 0 || line.PositionCount < 2) return;
         var color = Convert.ToRl(line.Color);
-        Vector3? prev = null;
-        foreach (var p in line.WorldPoints())
+        var prev = Convert.ToRl(line.WorldPoint(0));
+        for (var i = 1; i < line.PositionCount; i++)
         {
-            var rl = Convert.ToRl(p);
-            if (prev is { } a)
-            {
-                if (line.Width <= 0.05f) Rl.DrawLine3D(a, rl, color);
-                else Rl.DrawCylinderEx(a, rl, line.Width / 2, line.Width / 2, 6, color);
-            }
-            prev = rl;
+            var p = Convert.ToRl(line.WorldPoint(i));
+            if (line.Width <= 0.05f) Rl.DrawLine3D(prev, p, color);
+            else Rl.DrawCylinderEx(prev, p, line.Width / 2, line.Width / 2, 6, color);
+            prev = p;
         }
     }
 
@@ -193,6 +446,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_softDot is { } dot) Rl.UnloadTexture(dot);
         _meshes.Dispose();
         _textures.Dispose();
-        Rl.UnloadShader(_shader);
+        foreach (var p in _programs)
+        {
+            if (p is not null) Rl.UnloadShader(p.Shader);
+        }
     }
 }

@@ -31,6 +31,7 @@ internal static class FrameworkStatics
         {
             AssetBundleUpdate.reset();
             AssetBundleUpdate.retryPause = AssetBundleUpdate.defaultRetryPause;
+            AssetBundleUpdate.ResetSettingsForTests();
         });
         Add(nameof(AssetBundleLoader), AssetBundleLoader.ResetForTests);
         Add(nameof(Loom), Loom.ResetForTests);

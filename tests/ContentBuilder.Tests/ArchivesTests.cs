@@ -154,12 +154,7 @@ public sealed class ArchivesTests : IDisposable
             AssetBundleUpdate.updateComplete = () => done++;
 
             AssetBundleUpdate.init();
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (done == 0 && DateTime.UtcNow < until)
-            {
-                host.Step();
-                Thread.Sleep(1);
-            }
+            host.RunUntil(() => done > 0, 600);
 
             Assert.Equal(1, done);
             Assert.Empty(errors);

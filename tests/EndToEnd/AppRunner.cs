@@ -49,12 +49,26 @@ public static class AppRunner
         return Run(psi, args, timeoutSeconds);
     }
 
-    public static Result RunHeadless(IEnumerable<string> args, int timeoutSeconds = 120) =>
-        Run(new ProcessStartInfo("dotnet"), args, timeoutSeconds);
+    /// <summary>Runs the game headless; <paramref name="appDll"/> names a copy of it (with an asset folder of its own) instead of the build.</summary>
+    public static Result RunHeadless(IEnumerable<string> args, int timeoutSeconds = 120, string? appDll = null) =>
+        Run(new ProcessStartInfo("dotnet"), args, timeoutSeconds, appDll);
 
-    private static Result Run(ProcessStartInfo psi, IEnumerable<string> args, int timeoutSeconds)
+    /// <summary>Copies the built game into <paramref name="folder"/>, for a run whose shipped files a test changes; the copy's program.</summary>
+    public static string CopyApp(string folder)
     {
-        psi.ArgumentList.Add(AppDll);
+        var from = Path.GetDirectoryName(AppDll)!;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return Path.Combine(folder, Path.GetFileName(AppDll));
+    }
+
+    private static Result Run(ProcessStartInfo psi, IEnumerable<string> args, int timeoutSeconds, string? appDll = null)
+    {
+        psi.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;

@@ -99,10 +99,9 @@ public sealed class LateGamePopulation : Component
         BuildingKind Kind(string name, int cells, float height, Color wall, Color roof)
         {
             var width = cells - 0.4f;
-            var mesh = new MeshMerger($"bench {name}")
-                .Add(Mesh.CreateBox(new Vector3(width, height, width)), new Vector3(0, height / 2, 0), wall)
-                .Add(Mesh.CreateCone(width * 0.78f, height * 0.6f, 4), new Vector3(0, height, 0), roof, 45)
-                .ToMesh();
+            var mesh = Merged($"bench {name}",
+                (Mesh.CreateBox(new Vector3(width, height, width)), new Vector3(0, height / 2, 0), wall, 0),
+                (Mesh.CreateCone(width * 0.78f, height * 0.6f, 4), new Vector3(0, height, 0), roof, 45));
             return new BuildingKind(name, cells, mesh, new Material(Color.White, "bench " + name), new Vector3(width, height * 1.6f, width));
         }
         return new[]
@@ -115,10 +114,9 @@ public sealed class LateGamePopulation : Component
 
     private static UnitKindInfo UnitKind(string name, Color body, Color head, float height, float speed)
     {
-        var mesh = new MeshMerger($"bench {name}")
-            .Add(MeshBuilder.Cylinder(0.22f, 0.16f, height * 0.7f, 8), Vector3.Zero, body)
-            .Add(Mesh.CreateSphere(0.17f, 8, 6), new Vector3(0, height * 0.7f + 0.12f, 0), head)
-            .ToMesh();
+        var mesh = Merged($"bench {name}",
+            (MeshBuilder.Cylinder(0.22f, 0.16f, height * 0.7f, 8), Vector3.Zero, body, 0),
+            (Mesh.CreateSphere(0.17f, 8, 6), new Vector3(0, height * 0.7f + 0.12f, 0), head, 0));
         return new UnitKindInfo(name, mesh, new Material(Color.White, "bench " + name), speed);
     }
 
@@ -173,6 +171,8 @@ public sealed class LateGamePopulation : Component
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = kind.Mesh;
         r.Material = kind.Material;
+        // A standing building never moves: it is merged into its chunk's batch.
+        r.Static = true;
         var collider = so.AddComponent<BoxCollider>();
         collider.Size = kind.ColliderSize;
         collider.Center = new Vector3(0, kind.ColliderSize.Y / 2, 0);
@@ -267,43 +267,9 @@ public sealed class LateGamePopulation : Component
 
     private bool Free(int x, int y) => (uint)x < MapGrid.gridWidth && (uint)y < MapGrid.gridHeight && !_blocked[x, y];
 
-    /// <summary>Primitives merged into one mesh, each with its own vertex colour.</summary>
-    private sealed class MeshMerger
-    {
-        private readonly string _name;
-        private readonly List<Vector3> _vertices = new();
-        private readonly List<Vector3> _normals = new();
-        private readonly List<Color32> _colors = new();
-        private readonly List<int> _triangles = new();
-
-        public MeshMerger(string name) => _name = name;
-
-        public MeshMerger Add(Mesh part, Vector3 offset, Color color, float yawDegrees = 0)
-        {
-            var turn = Transform.FromEuler(0, yawDegrees, 0);
-            var first = _vertices.Count;
-            var c = color.ToColor32();
-            for (var i = 0; i < part.Vertices.Length; i++)
-            {
-                _vertices.Add(Vector3.Transform(part.Vertices[i], turn) + offset);
-                _normals.Add(Vector3.Transform(part.Normals[i], turn));
-                _colors.Add(c);
-            }
-            foreach (var t in part.Triangles) _triangles.Add(first + t);
-            return this;
-        }
-
-        public Mesh ToMesh()
-        {
-            var m = new Mesh(_name)
-            {
-                Vertices = _vertices.ToArray(),
-                Normals = _normals.ToArray(),
-                Colors = _colors.ToArray(),
-                Triangles = _triangles.ToArray(),
-            };
-            m.MarkChanged();
-            return m;
-        }
-    }
+    /// <summary>Primitives merged into one mesh, each placed, turned about the vertical and in its own colour.</summary>
+    private static Mesh Merged(string name, params (Mesh Part, Vector3 Offset, Color Color, float YawDegrees)[] parts) =>
+        MeshMerger.Merge(
+            parts.Select(p => new MeshMerger.Part(p.Part, Matrix4x4.CreateFromQuaternion(Transform.FromEuler(0, p.YawDegrees, 0)) * Matrix4x4.CreateTranslation(p.Offset), p.Color)).ToList(),
+            normals: true, uvs: false, name).Single();
 }

@@ -26,9 +26,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     {
         UILayout.EnsureUpToDate();
         _screenH = Rl.GetScreenHeight();
-        foreach (var canvas in Canvas.ActiveRoots())
+        // Index loops: a foreach over a read-only list would allocate its enumerator every frame.
+        var roots = Canvas.ActiveRoots();
+        for (var r = 0; r < roots.Count; r++)
         {
-            var list = UIRenderList.Build(canvas);
+            var canvas = roots[r];
+            // Kept by the canvas until the interface changes: a still interface is not walked again.
+            var list = UIRenderList.Current(canvas);
             var scale = list.ScaleFactor;
             foreach (var item in list.Items)
             {
@@ -173,21 +177,22 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             {
                 var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
                 Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
-                Polyline(new[] { P(0.14f, 0.52f), P(0.4f, 0.78f), P(0.86f, 0.24f) }, t, color);
+                Polyline([P(0.14f, 0.52f), P(0.4f, 0.78f), P(0.86f, 0.24f)], t, color);
                 break;
             }
             case ImageShape.Cross:
             {
                 var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
                 Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
-                Polyline(new[] { P(0.18f, 0.18f), P(0.82f, 0.82f) }, t, color);
-                Polyline(new[] { P(0.82f, 0.18f), P(0.18f, 0.82f) }, t, color);
+                Polyline([P(0.18f, 0.18f), P(0.82f, 0.82f)], t, color);
+                Polyline([P(0.82f, 0.18f), P(0.18f, 0.82f)], t, color);
                 break;
             }
         }
     }
 
-    private static void Polyline(Vector2[] pts, float thick, RlColor color)
+    // A span, so the points of a shape stay on the stack instead of a new array each frame.
+    private static void Polyline(ReadOnlySpan<Vector2> pts, float thick, RlColor color)
     {
         for (var i = 0; i + 1 < pts.Length; i++) Rl.DrawLineEx(pts[i], pts[i + 1], thick, color);
         foreach (var p in pts) Rl.DrawCircleV(p, thick / 2, color);
@@ -335,8 +340,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             var origin = item.Space.ToCanvas(label.LineOrigin(layout, i, item.Rect)) * scale;
             var x0 = origin.X;
             var y0 = _screenH - origin.Y + inset;
-            foreach (var run in layout.Lines[i].Runs)
+            var runs = layout.Lines[i].Runs;
+            for (var j = 0; j < runs.Count; j++)
             {
+                var run = runs[j];
                 var pos = new Vector2(MathF.Round(x0 + run.X * k), MathF.Round(y0));
                 var col = Col(run.Color ?? label.Color, label.Tint, alpha * (run.Color is null ? 1 : label.Color.A));
                 if (shadow.A > 0) fonts.Draw(run.Text, pos + shadowOffset, size, shadow);

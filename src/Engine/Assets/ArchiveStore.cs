@@ -23,17 +23,23 @@ public static class ArchiveStore
     public static int UnusedAssetSweeps => Volatile.Read(ref s_unusedSweeps);
 
     /// <summary>
-    /// True for a non-empty relative path of "/"-separated names that stays inside the folder it is
-    /// taken from: no root, no drive, no ".." segment, no empty segment, no control characters.
+    /// True for a relative path already in its one normal form: names separated by single "/",
+    /// none of them empty, "." or "..", no backslash, no drive, no control character, no name that
+    /// is only white space or ends in a space or dot. Two such paths name the same file exactly
+    /// when they are equal, so a path can be checked against others by comparing text.
     /// </summary>
     public static bool IsSafeRelativePath(string? path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return false;
-        if (path.Any(char.IsControl)) return false;
-        if (Path.IsPathRooted(path) || path[0] is '/' or '\\' || (path.Length >= 2 && path[1] == ':')) return false;
-        foreach (var segment in path.Split('/', '\\'))
+        if (string.IsNullOrEmpty(path)) return false;
+        foreach (var c in path)
         {
-            if (segment.Length == 0 || segment == "..") return false;
+            if (char.IsControl(c) || c is '\\' or ':') return false;
+        }
+        if (Path.IsPathRooted(path)) return false;
+        foreach (var segment in path.Split('/'))
+        {
+            if (segment.Length == 0 || segment is "." or ".." || string.IsNullOrWhiteSpace(segment)) return false;
+            if (segment[^1] is ' ' or '.') return false;
         }
         return true;
     }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text.Json;
 
 namespace Engine;
@@ -120,7 +121,34 @@ public sealed class AssetArchive
 
     public override string ToString() => $"AssetArchive {Name} ({StorePath})";
 
-    /// <exception cref="ArchiveException">The file is missing, not a zip, or has no valid header.</exception>
+    /// <summary>
+    /// Opens the archive file and reads every entry to its end, checking sizes and CRC-32: true
+    /// when it could be used whole. For an archive just downloaded, before it replaces a good one.
+    /// </summary>
+    public static bool Verify(string fullPath, out string problem)
+    {
+        try
+        {
+            var archive = Open(fullPath, fullPath);
+            try
+            {
+                foreach (var entry in archive._zip!.Entries) ReadEntry(entry);
+            }
+            finally
+            {
+                archive.Unload(true);
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is ArchiveException or InvalidDataException or IOException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <exception cref="ArchiveException">The file is missing, not a zip, has no valid header, or breaks a limit.</exception>
     internal static AssetArchive Open(string storePath, string fullPath)
     {
         if (!File.Exists(fullPath)) throw new ArchiveException($"资源包不存在: {storePath}");
@@ -130,6 +158,7 @@ public sealed class AssetArchive
         {
             stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
+            CheckDeclaredSizes(storePath, zip);
             var headerEntry = zip.GetEntry(HeaderEntry) ?? throw new ArchiveException($"资源包缺少头: {storePath}");
             var header = JsonSerializer.Deserialize(ReadEntry(headerEntry), ManifestJsonContext.Default.ArchiveHeaderJson);
             if (header is null || string.IsNullOrEmpty(header.Name)) throw new ArchiveException($"资源包头没有名字: {storePath}");
@@ -144,12 +173,45 @@ public sealed class AssetArchive
         }
     }
 
+    private static void CheckDeclaredSizes(string storePath, ZipArchive zip)
+    {
+        var entries = zip.Entries;
+        if (entries.Count > ArchiveLimits.MaxEntries)
+            throw new ArchiveException($"资源包损坏: {storePath} 有 {entries.Count} 个文件，超过上限 {ArchiveLimits.MaxEntries}");
+        long total = 0;
+        foreach (var e in entries)
+        {
+            if (e.Length < 0 || e.Length > ArchiveLimits.MaxEntryBytes)
+                throw new ArchiveException($"资源包损坏: {storePath} 的 {e.FullName} 声明 {e.Length} 字节，超过上限 {ArchiveLimits.MaxEntryBytes}");
+            total += e.Length;
+            if (total > ArchiveLimits.MaxExpandedBytes)
+                throw new ArchiveException($"资源包损坏: {storePath} 展开后超过上限 {ArchiveLimits.MaxExpandedBytes} 字节");
+        }
+    }
+
+    /// <summary>
+    /// The entry's bytes, read to no more than its declared size (which the open checked against
+    /// the limits) and checked against its CRC-32: a zip bomb or damaged data reads as invalid.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The entry expands past its size, ends short of it, or fails its CRC.</exception>
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
+        var declared = entry.Length;
+        if (declared < 0 || declared > ArchiveLimits.MaxEntryBytes)
+            throw new InvalidDataException($"{entry.FullName} 声明 {declared} 字节，超过上限");
+        var bytes = new byte[declared];
         using var s = entry.Open();
-        using var ms = new MemoryStream(entry.Length is > 0 and < int.MaxValue ? (int)entry.Length : 0);
-        s.CopyTo(ms);
-        return ms.ToArray();
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = s.Read(bytes, read, bytes.Length - read);
+            if (n == 0) throw new InvalidDataException($"{entry.FullName} 只有 {read} 字节，声明 {declared}");
+            read += n;
+        }
+        Span<byte> probe = stackalloc byte[1];
+        if (s.Read(probe) != 0) throw new InvalidDataException($"{entry.FullName} 展开后超过声明的 {declared} 字节");
+        if (Crc32.HashToUInt32(bytes) != entry.Crc32) throw new InvalidDataException($"{entry.FullName} 校验不对（CRC-32）");
+        return bytes;
     }
 
     private static byte[] Reread(string fullPath, string name)

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine;
@@ -5,9 +6,18 @@ namespace Engine;
 /// <summary>
 /// The engine's web request: fetches a whole resource without blocking the frame. An http(s)
 /// address is fetched over the network; an absolute file path (or a file: address) is read from
-/// disk, which is how the asset folder shipped beside the program is read. Poll
-/// <see cref="IsDone"/> from a routine; the result fields are set before it turns true.
+/// disk, which is how the asset folder shipped beside the program is read. The work runs through
+/// <see cref="Background"/>: on the thread pool under a window, at the start of the next frame
+/// under a headless host. Poll <see cref="IsDone"/> from a routine; the result fields are set
+/// before it turns true.
 /// </summary>
+/// <remarks>
+/// What a server sends is outside input. Every request has a size cap, checked against a declared
+/// Content-Length before the body is read and against the bytes as they arrive, and a time-out that
+/// bounds the whole request, so a server that drips one byte at a time cannot hold it open.
+/// <see cref="Download"/> streams the body into a file, hashing it on the way: memory stays at one
+/// buffer whatever the size.
+/// </remarks>
 public sealed class ContentRequest : IDisposable
 {
     private static readonly HttpClient s_http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
@@ -16,16 +26,22 @@ public sealed class ContentRequest : IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    private const int BufferSize = 81920;
+
     private readonly CancellationTokenSource _cts = new();
     private readonly TimeSpan _timeout;
+    private readonly long _maxBytes;
+    private readonly string? _targetFile;
     private volatile bool _done;
     private long _received;
     private bool _disposed;
 
-    private ContentRequest(string address, TimeSpan timeout)
+    private ContentRequest(string address, TimeSpan timeout, long maxBytes, string? targetFile)
     {
         Address = address;
         _timeout = timeout;
+        _maxBytes = maxBytes;
+        _targetFile = targetFile;
     }
 
     public string Address { get; }
@@ -37,11 +53,20 @@ public sealed class ContentRequest : IDisposable
     /// <summary>Why the request failed, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>True when the request failed because the body was over its cap.</summary>
+    public bool TooLarge { get; private set; }
+
     /// <summary>The HTTP status, 200 for a file that was read, 0 when no answer came.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>The body; empty until the request has succeeded.</summary>
+    /// <summary>The body; empty until the request has succeeded, and always empty for a <see cref="Download"/>.</summary>
     public byte[] Data { get; private set; } = [];
+
+    /// <summary>For a <see cref="Download"/>: the file holding the body once it succeeded, flushed to disk.</summary>
+    public string? TargetFile => _targetFile;
+
+    /// <summary>SHA-256 of the body as lower-case hexadecimal, once the request has succeeded.</summary>
+    public string Sha256 { get; private set; } = "";
 
     /// <summary>The body as UTF-8 text without a byte-order mark.</summary>
     public string Text
@@ -56,12 +81,25 @@ public sealed class ContentRequest : IDisposable
 
     public long BytesReceived => Interlocked.Read(ref _received);
 
-    /// <summary>Starts a GET; <paramref name="timeout"/> of zero or less means none.</summary>
-    public static ContentRequest Get(string address, TimeSpan timeout)
+    /// <summary>Starts a GET held in memory; <paramref name="timeout"/> of zero or less means none, <paramref name="maxBytes"/> of zero or less no cap.</summary>
+    public static ContentRequest Get(string address, TimeSpan timeout, long maxBytes = 0)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var r = new ContentRequest(address, timeout);
-        _ = System.Threading.Tasks.Task.Run(r.RunAsync);
+        var r = new ContentRequest(address, timeout, maxBytes, null);
+        Background.Run("请求 " + address, r.RunAsync);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a GET whose body is streamed into <paramref name="targetFile"/> (created or replaced).
+    /// A request that fails leaves no file there.
+    /// </summary>
+    public static ContentRequest Download(string address, string targetFile, TimeSpan timeout, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentException.ThrowIfNullOrEmpty(targetFile);
+        var r = new ContentRequest(address, timeout, maxBytes, targetFile);
+        Background.Run("下载 " + address, r.RunAsync);
         return r;
     }
 
@@ -82,13 +120,30 @@ public sealed class ContentRequest : IDisposable
             var token = _cts.Token;
             if (Uri.TryCreate(Address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             {
-                await FetchHttp(uri, token).ConfigureAwait(false);
+                using var response = await s_http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                StatusCode = (int)response.StatusCode;
+                if (!response.IsSuccessStatusCode)
+                {
+                    Fail($"HTTP {StatusCode} {response.ReasonPhrase}: {Address}", StatusCode);
+                    return;
+                }
+                if (response.Content.Headers.ContentLength is { } declared && OverCap(declared))
+                {
+                    FailTooLarge(declared);
+                    return;
+                }
+                await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await Receive(body, StatusCode, token).ConfigureAwait(false);
             }
             else if (LocalPath(Address) is { } file)
             {
-                var bytes = await File.ReadAllBytesAsync(file, token).ConfigureAwait(false);
-                Interlocked.Exchange(ref _received, bytes.Length);
-                Finish(bytes, 200);
+                await using var body = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, useAsync: true);
+                if (OverCap(body.Length))
+                {
+                    FailTooLarge(body.Length);
+                    return;
+                }
+                await Receive(body, 200, token).ConfigureAwait(false);
             }
             else
             {
@@ -106,25 +161,44 @@ public sealed class ContentRequest : IDisposable
         }
     }
 
-    private async System.Threading.Tasks.Task FetchHttp(Uri uri, CancellationToken token)
+    private bool OverCap(long bytes) => _maxBytes > 0 && bytes > _maxBytes;
+
+    private async System.Threading.Tasks.Task Receive(Stream body, int status, CancellationToken token)
     {
-        using var response = await s_http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        StatusCode = (int)response.StatusCode;
-        if (!response.IsSuccessStatusCode)
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Stream sink = _targetFile is null ? new MemoryStream() : new FileStream(_targetFile, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+        var complete = false;
+        try
         {
-            Fail($"HTTP {StatusCode} {response.ReasonPhrase}: {Address}", StatusCode);
-            return;
+            var buffer = new byte[BufferSize];
+            long total = 0;
+            int n;
+            while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                total += n;
+                if (OverCap(total))
+                {
+                    FailTooLarge(total);
+                    return;
+                }
+                hash.AppendData(buffer, 0, n);
+                await sink.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                Interlocked.Add(ref _received, n);
+            }
+            if (sink is FileStream fs)
+            {
+                await fs.FlushAsync(token).ConfigureAwait(false);
+                fs.Flush(flushToDisk: true);
+            }
+            complete = true;
         }
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var ms = new MemoryStream();
-        var buffer = new byte[81920];
-        int n;
-        while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        finally
         {
-            ms.Write(buffer, 0, n);
-            Interlocked.Add(ref _received, n);
+            await sink.DisposeAsync().ConfigureAwait(false);
+            if (!complete && _targetFile is not null) DeleteQuietly(_targetFile);
         }
-        Finish(ms.ToArray(), StatusCode);
+        Sha256 = Convert.ToHexStringLower(hash.GetHashAndReset());
+        Finish(sink is MemoryStream ms ? ms.ToArray() : [], status);
     }
 
     private static string? LocalPath(string address)
@@ -134,12 +208,24 @@ public sealed class ContentRequest : IDisposable
         return Path.IsPathRooted(address) ? address : null;
     }
 
+    private static void DeleteQuietly(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private void Finish(byte[] data, int status)
     {
         Data = data;
         StatusCode = status;
         Succeeded = true;
         _done = true;
+    }
+
+    private void FailTooLarge(long bytes)
+    {
+        TooLarge = true;
+        Fail($"内容超过上限 {_maxBytes} 字节（至少 {bytes} 字节）: {Address}", StatusCode);
     }
 
     private void Fail(string error, int status)

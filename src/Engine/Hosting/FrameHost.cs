@@ -1,15 +1,18 @@
 namespace Engine;
 
 /// <summary>
-/// Runs frames of a scene: input, the update phases, drawing, end of frame, and the quit path.
-/// Backends derive from it and draw; the headless host does not.
+/// Runs frames of a scene: background work due at the frame's start, input, the update phases,
+/// drawing, end of frame, and the quit path. Backends derive from it and draw; the headless host
+/// does not.
 /// </summary>
 public abstract class FrameHost : IDisposable
 {
     private bool _quitDone;
 
-    protected FrameHost()
+    protected FrameHost(IBackgroundScheduler scheduler)
     {
+        Scheduler = scheduler;
+        Background.Install(scheduler);
         Scene = new Scene();
         Scene.Active = Scene;
         Time.Reset();
@@ -17,7 +20,16 @@ public abstract class FrameHost : IDisposable
         Application.FocusChanged += OnFocus;
     }
 
+    /// <summary>A host whose background work runs on the thread pool while frames go on.</summary>
+    protected FrameHost()
+        : this(ThreadedScheduler.Instance)
+    {
+    }
+
     public Scene Scene { get; }
+
+    /// <summary>Where this host's background work runs; installed for the process while the host lives.</summary>
+    public IBackgroundScheduler Scheduler { get; }
 
     /// <summary>Device state the next frame reads; backends and test scripts write it.</summary>
     public InputFeed Feed { get; } = new();
@@ -31,6 +43,8 @@ public abstract class FrameHost : IDisposable
     public bool StepFrame(float deltaTime, double realDelta = -1)
     {
         if (_quitDone) return false;
+        // Work asked for in the last frame ends before this one looks at it.
+        Background.Scheduler.RunPending();
         Input.Update(Feed, deltaTime, Time.RealtimeSinceStartup + (realDelta < 0 ? deltaTime : realDelta));
         Feed.Wheel = 0;
         Feed.Typed.Clear();
@@ -59,6 +73,7 @@ public abstract class FrameHost : IDisposable
     {
         Application.FocusChanged -= OnFocus;
         Scene.Clear();
+        if (ReferenceEquals(Background.Scheduler, Scheduler)) Background.Install(null);
         GC.SuppressFinalize(this);
     }
 }

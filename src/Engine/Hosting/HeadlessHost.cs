@@ -2,11 +2,13 @@ namespace Engine;
 
 /// <summary>
 /// A host without window or sound: frames advance by a fixed delta and never read the wall clock,
+/// and background work runs on the main thread at the start of the frame after it was asked for,
 /// so a run is fast and always the same.
 /// </summary>
 public sealed class HeadlessHost : FrameHost
 {
-    public HeadlessHost(float fixedDelta = 1f / 30f) => FixedDelta = fixedDelta;
+    public HeadlessHost(float fixedDelta = 1f / 30f)
+        : base(new InlineScheduler()) => FixedDelta = fixedDelta;
 
     public float FixedDelta { get; set; }
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// Perspective camera looking along its forward. Screen points are in pixels with the origin at
 /// the bottom-left corner and y up; viewport points are the same in [0, 1].
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : RenderComponent
 {
     public const string MainTag = "MainCamera";
 
@@ -34,12 +34,12 @@ public sealed class Camera : Component
 
     public float Aspect => PixelHeight == 0 ? 1 : PixelWidth / (float)PixelHeight;
 
-    /// <summary>The enabled camera tagged "MainCamera" (the first one attached).</summary>
+    /// <summary>The enabled camera tagged "MainCamera" (the first one enabled).</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in Scene.Active.FindAll<Camera>())
+            foreach (var c in RenderWorld.Of(Scene.Active).Cameras)
             {
                 if (c.SceneObject.Tag == MainTag) return c;
             }

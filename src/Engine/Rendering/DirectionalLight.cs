@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The sun: light travels along the object's forward; the ambient term lights the rest.</summary>
-public sealed class DirectionalLight : Component
+public sealed class DirectionalLight : RenderComponent
 {
     public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
 
@@ -13,5 +13,13 @@ public sealed class DirectionalLight : Component
 
     public Vector3 Direction => Transform.Forward;
 
-    public static DirectionalLight? Main => Scene.Active.FindAll<DirectionalLight>().FirstOrDefault();
+    /// <summary>The first enabled light of the active scene.</summary>
+    public static DirectionalLight? Main
+    {
+        get
+        {
+            var lights = RenderWorld.Of(Scene.Active).Lights;
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
 }

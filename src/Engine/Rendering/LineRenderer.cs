@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A polyline drawn with a width, in world space or in the object's local space.</summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : RenderComponent
 {
     private Vector3[] _points = Array.Empty<Vector3>();
 
@@ -27,6 +27,9 @@ public sealed class LineRenderer : Component
     {
         _points = points.ToArray();
     }
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 WorldPoint(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
 
     /// <summary>The points in world space.</summary>
     public IEnumerable<Vector3> WorldPoints()

@@ -6,8 +6,9 @@ namespace Engine;
 /// A line of text drawn over the scene, for start-up and diagnostic read-outs that come before
 /// the interface toolkit.
 /// </summary>
-public sealed class OverlayText : Component
+public sealed class OverlayText : RenderComponent
 {
+
     public string Text { get; set; } = "";
 
     /// <summary>Where the text's baseline-left (after <see cref="AlignX"/>) sits, in viewport units (0..1, y up).</summary>

@@ -6,7 +6,7 @@ namespace Engine;
 /// A simple emitter simulated by the engine (so it runs the same headless): particles leave the
 /// object within a cone along its forward, move, fade and shrink towards their end colour and die.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : RenderComponent
 {
     public struct Particle
     {
@@ -89,7 +89,11 @@ public sealed class ParticleSystem : Component
         if (PlayOnStart) Play();
     }
 
-    protected override void OnDisable() => Stop(clear: true);
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Stop(clear: true);
+    }
 
     protected override void OnUpdate() => Simulate(Time.DeltaTime);
 

@@ -92,7 +92,8 @@ public sealed class Template
 
     private static readonly HashSet<string> s_nodeKeys = new(StringComparer.Ordinal)
     {
-        "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "mesh", "material",
+        "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children",
+        "mesh", "material", "static", "farMesh",
     };
 
     private static TemplateNode ParseNode(JsonElement e, string path, string at)
@@ -128,7 +129,7 @@ public sealed class Template
             throw new TemplateException($"模板 {path} {here}: {ex.Message}", ex);
         }
         if (e.TryGetProperty("rect", out var rect)) node.Components.Add(ParseComponent(rect, "RectTransform", path, here));
-        if (e.TryGetProperty("mesh", out _) || e.TryGetProperty("material", out _)) node.Components.Add(ShorthandRenderer(e, path, here));
+        if (s_rendererKeys.Any(k => e.TryGetProperty(k, out _))) node.Components.Add(ShorthandRenderer(e, path, here));
         if (e.TryGetProperty("components", out var comps))
         {
             foreach (var c in comps.EnumerateArray())
@@ -151,14 +152,19 @@ public sealed class Template
         return node;
     }
 
-    /// <summary>A node's "mesh" and "material" are the properties of a mesh renderer on it.</summary>
+    private static readonly string[] s_rendererKeys = ["mesh", "material", "static", "farMesh"];
+
+    /// <summary>A node's "mesh", "material", "static" and "farMesh" are the properties of a mesh renderer on it.</summary>
     private static TemplateComponent ShorthandRenderer(JsonElement node, string path, string at)
     {
         var type = ComponentRegistry.Find(nameof(MeshRenderer)) ?? typeof(MeshRenderer);
         var tc = new TemplateComponent(nameof(MeshRenderer), type);
-        if (!node.TryGetProperty("mesh", out var mesh)) throw new TemplateException($"模板 {path} {at}: a node with a \"material\" needs a \"mesh\"");
-        tc.Properties.Add(Property(type, "mesh", mesh, path, at, nameof(MeshRenderer)));
-        if (node.TryGetProperty("material", out var material)) tc.Properties.Add(Property(type, "material", material, path, at, nameof(MeshRenderer)));
+        if (!node.TryGetProperty("mesh", out _))
+            throw new TemplateException($"模板 {path} {at}: a node with a \"material\", \"static\" or \"farMesh\" needs a \"mesh\"");
+        foreach (var key in s_rendererKeys)
+        {
+            if (node.TryGetProperty(key, out var value)) tc.Properties.Add(Property(type, key, value, path, at, nameof(MeshRenderer)));
+        }
         return tc;
     }
 

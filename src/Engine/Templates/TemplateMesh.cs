@@ -308,6 +308,8 @@ public static class TemplateMesh
             mesh.Colors = colors.ToArray();
             mesh.Uvs = new Vector2[verts.Count];
             mesh.Triangles = Enumerable.Range(0, verts.Count).ToArray();
+            // No corner is shared, so each triangle may take its light from its first one.
+            mesh.FlatShaded = true;
             mesh.MarkChanged();
             return mesh;
         }

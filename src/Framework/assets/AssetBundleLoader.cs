@@ -177,7 +177,10 @@ public static class AssetBundleLoader
     public static int holderCount(string archivePath) => references.TryGetValue(archivePath, out var list) ? list.Count : 0;
 
     /// <summary>Back to a process that has loaded nothing; for tests and hosts that start again.</summary>
-    public static void ResetForTests()
+    public static void ResetForTests() => reset();
+
+    /// <summary>Unloads every archive and forgets the name maps, so that the next update builds them anew.</summary>
+    public static void reset()
     {
         foreach (var bundle in loadedBundles.Values) bundle.Unload(true);
         loadedBundles.Clear();

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 namespace GameLib;
 
@@ -22,9 +23,13 @@ public sealed class DownloadStringCompletedArgs(string? result, Exception? error
 }
 
 /// <summary>
-/// The fallback HTTP client: an asynchronous text download whose progress and completion arrive
-/// on a thread-pool thread. <see cref="Timeout"/> (milliseconds) bounds both the wait for the
-/// answer and every read of the body. It makes HTTP requests only.
+/// The fallback HTTP client: an asynchronous text download run as background work
+/// (<see cref="Background"/>), whose progress and completion arrive off the caller's call: on a
+/// pool thread while frames go on under a window, at the start of the next frame while the main
+/// thread waits for them under a headless host. <see cref="Timeout"/> (milliseconds) bounds both
+/// the wait for the answer and every read of the body; <see cref="TotalTimeout"/> bounds the whole download, so a
+/// server that drips a byte now and then cannot keep it alive; <see cref="MaxBytes"/> caps the
+/// body. It makes HTTP requests only.
 /// </summary>
 public sealed class WebClientPro : IDisposable
 {
@@ -40,6 +45,12 @@ public sealed class WebClientPro : IDisposable
     }
 
     public int Timeout { get; }
+
+    /// <summary>Milliseconds the whole download may take; zero or less for no bound beyond <see cref="Timeout"/> per read.</summary>
+    public int TotalTimeout { get; set; }
+
+    /// <summary>Largest body accepted, declared or received; zero or less for no cap.</summary>
+    public long MaxBytes { get; set; }
 
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -75,7 +86,9 @@ public sealed class WebClientPro : IDisposable
             foreach (var (k, v) in Headers) http.DefaultRequestHeaders.TryAddWithoutValidation(k, v);
             cts = _cts = new CancellationTokenSource();
         }
-        _ = System.Threading.Tasks.Task.Run(() => Run(http, cts, address, userState));
+        // Read here, on the caller's thread, so the running download sees one set of limits.
+        var limits = (TotalTimeout, MaxBytes);
+        Background.Run("备用下载 " + address, () => Run(http, cts, address, userState, limits.TotalTimeout, limits.MaxBytes));
     }
 
     public void CancelAsync()
@@ -101,23 +114,26 @@ public sealed class WebClientPro : IDisposable
         Disposed?.Invoke(this, EventArgs.Empty);
     }
 
-    private async System.Threading.Tasks.Task Run(HttpClient http, CancellationTokenSource cts, Uri address, object? userState)
+    private async System.Threading.Tasks.Task Run(HttpClient http, CancellationTokenSource cts, Uri address, object? userState, int totalTimeout, long maxBytes)
     {
         string? result = null;
         Exception? error = null;
         var cancelled = false;
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cts.Token);
+        if (totalTimeout > 0) whole.CancelAfter(totalTimeout);
         try
         {
-            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, whole.Token).ConfigureAwait(false);
             response.EnsureSuccessStatusCode();
             var total = response.Content.Headers.ContentLength ?? -1;
-            await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            if (maxBytes > 0 && total > maxBytes) throw new InvalidDataException($"内容超过上限 {maxBytes} 字节（声明 {total} 字节）: {address}");
+            await using var body = await response.Content.ReadAsStreamAsync(whole.Token).ConfigureAwait(false);
             using var ms = new MemoryStream();
             var buffer = new byte[16384];
             while (true)
             {
                 // The time-out bounds each read, as it bounded the wait for the answer.
-                using var read = CancellationTokenSource.CreateLinkedTokenSource(cts.Token);
+                using var read = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
                 read.CancelAfter(Timeout);
                 int n;
                 try
@@ -126,9 +142,12 @@ public sealed class WebClientPro : IDisposable
                 }
                 catch (OperationCanceledException) when (!cts.IsCancellationRequested)
                 {
-                    throw new TimeoutException($"读取超时（{Timeout} 毫秒）: {address}");
+                    throw new TimeoutException(whole.IsCancellationRequested
+                        ? $"下载超过总时限（{totalTimeout} 毫秒）: {address}"
+                        : $"读取超时（{Timeout} 毫秒）: {address}");
                 }
                 if (n == 0) break;
+                if (maxBytes > 0 && ms.Length + n > maxBytes) throw new InvalidDataException($"内容超过上限 {maxBytes} 字节: {address}");
                 ms.Write(buffer, 0, n);
                 var percent = total > 0 ? (int)Math.Min(100, ms.Length * 100 / total) : 0;
                 DownloadProgressChanged?.Invoke(this, new DownloadProgressChangedArgs(userState, percent, ms.Length, total));
@@ -141,7 +160,9 @@ public sealed class WebClientPro : IDisposable
         catch (OperationCanceledException e)
         {
             cancelled = cts.IsCancellationRequested;
-            error = cancelled ? null : new TimeoutException($"请求超时（{Timeout} 毫秒）: {address}", e);
+            error = cancelled ? null : new TimeoutException(whole.IsCancellationRequested
+                ? $"下载超过总时限（{totalTimeout} 毫秒）: {address}"
+                : $"请求超时（{Timeout} 毫秒）: {address}", e);
         }
         catch (Exception e)
         {

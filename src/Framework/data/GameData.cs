@@ -26,6 +26,13 @@ public class GameData : IEncoding
     /// <summary>The save slots, null for an empty one; absent until the configuration object creates eight.</summary>
     public List<GameProgressInfo?>? gamePros;
 
+    /// <summary>
+    /// Set by a read that stopped with data other than the zero tail still after the last slot
+    /// record: the file declared fewer slots than it holds (a damaged count), so saving over it would
+    /// drop what was not read.
+    /// </summary>
+    public bool slotsLeftUnread { get; private set; }
+
     public byte[] MarshalBinary()
     {
         ArgumentNullException.ThrowIfNull(sessionKey);
@@ -62,6 +69,7 @@ public class GameData : IEncoding
         string session, lang;
         float bg, sound;
         List<GameProgressInfo?> slots;
+        bool leftUnread;
         try
         {
             using var r = new BinaryReader(new MemoryStream(data, writable: false), Utf8);
@@ -86,6 +94,7 @@ public class GameData : IEncoding
                 slots.Add(ProtoParse.Parse<GameProgressInfo>(data.AsSpan(offset, length)));
                 r.BaseStream.Position = offset + length;
             }
+            leftUnread = data.AsSpan((int)r.BaseStream.Position).IndexOfAnyExcept((byte)0) >= 0;
         }
         catch (Exception e) when (e is IOException or FormatException && e is not InvalidDataException)
         {
@@ -97,5 +106,6 @@ public class GameData : IEncoding
         bgV = bg;
         soundV = sound;
         gamePros = slots;
+        slotsLeftUnread = leftUnread;
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameClient : Singleton<GameClient>, IDisposable
     public GameClient()
     {
         _sock.OnConnectEvent = OnConnect;
+        _sock.OnResetEvent = OnReset;
         _sock.OnReciveEvent = OnRecive;
         _sock.OnSendEvent = OnSend;
     }
@@ -40,8 +41,6 @@ public sealed class GameClient : Singleton<GameClient>, IDisposable
         var codec = protocol ?? throw new InvalidOperationException("解析协议不能为空");
         _headerBytes = new byte[codec.headerLenght];
         _bodyLengthBytes = new byte[codec.bodySizeLength];
-        // Bytes left over from an earlier connection would be read as the start of this one's stream.
-        _receiveBuffer?.Clear();
         _sock.connect(host, port);
     }
 
@@ -96,6 +95,9 @@ public sealed class GameClient : Singleton<GameClient>, IDisposable
         buffer.DropBefore(pos);
     }
 
+    /// <summary>Raised by the socket on every connect: bytes left over from an earlier connection would be read as the start of this one's stream.</summary>
+    private void OnReset() => _receiveBuffer?.Clear();
+
     private void OnConnect() =>
         Loom.QueueOnMainThread(() => EventCenter.dispatchEvent(GameSocketEvent.GameSocketConnectSuccess, null));
 
@@ -106,6 +108,7 @@ public sealed class GameClient : Singleton<GameClient>, IDisposable
     public void Dispose()
     {
         _sock.OnConnectEvent = null;
+        _sock.OnResetEvent = null;
         _sock.OnReciveEvent = null;
         _sock.OnSendEvent = null;
         _sock.Dispose();

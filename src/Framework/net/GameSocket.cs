@@ -9,18 +9,27 @@ namespace GameLib;
 /// goes through <see cref="Loom"/> to the main thread. Each operation is tagged with the socket it
 /// started on, and a completion whose socket is no longer current is ignored.
 /// </summary>
+/// <remarks>
+/// Received bytes reach <see cref="OnReciveEvent"/> under one lock, the same one under which every
+/// connect, with or without arguments, raises <see cref="OnResetEvent"/> once the old socket is
+/// closed: a frame half received on the old connection can never be taken as the start of the new one.
+/// </remarks>
 public sealed class GameSocket : IDisposable
 {
     private readonly object _lock = new();
+    private readonly object _receiveLock = new();
     private readonly SemaphoreSlim _sendGate = new(1, 1);
     private Socket? _client;
     private string _ip = "";
     private int _port;
 
-    /// <summary>The receive chunk.</summary>
-    private readonly byte[] data = new byte[1024];
+    /// <summary>Bytes of one receive; each connection has its own chunk, so an old receive cannot write into a new one's.</summary>
+    private const int chunkSize = 1024;
 
     public Action? OnConnectEvent;
+
+    /// <summary>Every connect, after the old socket is closed and before the new one receives: whatever was received before is stale.</summary>
+    public Action? OnResetEvent;
 
     /// <summary>Each received chunk, on the pool thread that received it.</summary>
     public Action<byte[], int>? OnReciveEvent;
@@ -47,6 +56,12 @@ public sealed class GameSocket : IDisposable
         try
         {
             close();
+            lock (_receiveLock)
+            {
+                // Nothing of the old connection is delivered from here on: it is no longer current.
+                lock (_lock) _client = null;
+                OnResetEvent?.Invoke();
+            }
             _ip = host;
             _port = port;
             var address = Array.Find(Dns.GetHostAddresses(host), a => a.AddressFamily == AddressFamily.InterNetwork)
@@ -150,6 +165,7 @@ public sealed class GameSocket : IDisposable
     {
         close();
         OnConnectEvent = null;
+        OnResetEvent = null;
         OnReciveEvent = null;
         OnSendEvent = null;
     }
@@ -179,6 +195,7 @@ public sealed class GameSocket : IDisposable
     /// <summary>One receive outstanding at a time, until the connection ends.</summary>
     private async System.Threading.Tasks.Task ReceiveLoop(Socket sock)
     {
+        var data = new byte[chunkSize];
         while (IsCurrent(sock))
         {
             int count;
@@ -208,7 +225,11 @@ public sealed class GameSocket : IDisposable
                 drop(GameSocketEvent.GameSocketDisconnectSuccess);
                 return;
             }
-            OnReciveEvent?.Invoke(data, count);
+            lock (_receiveLock)
+            {
+                if (!IsCurrent(sock)) return;
+                OnReciveEvent?.Invoke(data, count);
+            }
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class Loom : Component
     private static volatile Loom? _current;
     private static volatile bool initialized;
     private static int numThreads;
+    private static readonly object slotLock = new();
 
     /// <summary>How many <see cref="RunAsync"/> actions may run at the same time.</summary>
     public static int maxThreads = 8;
@@ -66,43 +67,75 @@ public sealed class Loom : Component
         }
         else
         {
-            lock (loom._actions) loom._actions.Add(action);
+            lock (loom._actions)
+            {
+                loom._actions.Add(action);
+                Monitor.PulseAll(loom._actions);
+            }
         }
     }
 
     /// <summary>
-    /// Runs <paramref name="action"/> on a pool thread, at most <see cref="maxThreads"/> at a time; the
-    /// caller blocks until a slot is free. Errors of the action are swallowed.
+    /// Blocks the calling thread until an action is queued for the next frame, at most
+    /// <paramref name="timeout"/>; true when one is waiting. For a host or rig that has nothing to
+    /// step until another thread (a socket, an outside service) hands something over.
+    /// </summary>
+    public static bool WaitForActions(TimeSpan timeout)
+    {
+        var loom = Current;
+        if (loom is null) return false;
+        lock (loom._actions)
+        {
+            if (loom._actions.Count == 0) Monitor.Wait(loom._actions, timeout);
+            return loom._actions.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> as background work (<see cref="Background"/>). Where that work
+    /// runs on threads, at most <see cref="maxThreads"/> actions run at a time and the caller blocks
+    /// until a slot is free; a headless host runs them one after another at the next frame's start.
+    /// An error of the action is logged and goes no further.
     /// </summary>
     public static Thread? RunAsync(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         Initialize();
-        // Claim the slot with a compare-and-swap so that racing callers cannot both take the last one.
-        while (true)
+        if (Background.Scheduler.IsThreaded)
         {
-            var running = Volatile.Read(ref numThreads);
-            if (running < maxThreads && Interlocked.CompareExchange(ref numThreads, running + 1, running) == running) break;
-            Thread.Sleep(1);
+            lock (slotLock)
+            {
+                while (Volatile.Read(ref numThreads) >= maxThreads) Monitor.Wait(slotLock);
+                Interlocked.Increment(ref numThreads);
+            }
         }
-        ThreadPool.QueueUserWorkItem(RunAction, action);
+        else
+        {
+            // One at a time on the main thread: no slot to wait for, and waiting here would never end.
+            Interlocked.Increment(ref numThreads);
+        }
+        Background.Run(nameof(RunAsync), () => RunAction(action));
         return null;
     }
 
-    /// <summary>The pool thread's body for <see cref="RunAsync"/>.</summary>
+    /// <summary>The background body of <see cref="RunAsync"/>: runs the action, logs an error it raises, frees its slot.</summary>
     public static void RunAction(object? action)
     {
         try
         {
             ((Action)action!)();
         }
-        catch
+        catch (Exception e)
         {
-            // Background work reports its own failures; the pool thread must survive them.
+            Log.Exception(e, nameof(RunAsync));
         }
         finally
         {
-            Interlocked.Decrement(ref numThreads);
+            lock (slotLock)
+            {
+                Interlocked.Decrement(ref numThreads);
+                Monitor.PulseAll(slotLock);
+            }
         }
     }
 

@@ -73,8 +73,20 @@ public static partial class GameControl
     /// <summary>Logic ticks run since the process started.</summary>
     public static long tickCount { get; private set; }
 
-    /// <summary>Saves written since the process started.</summary>
-    public static int saveCount { get; private set; }
+    /// <summary>Saves on disk since the process started; a save still being written counts once it has landed.</summary>
+    public static int saveCount
+    {
+        get
+        {
+            settleBackgroundSaves();
+            return _saveCount;
+        }
+    }
+
+    private static int _saveCount;
+
+    // Auto-saves handed to the save writer and not yet seen to land, oldest first.
+    private static readonly Queue<WriteTicket> s_backgroundSaves = new();
 
     private static bool _versionMissingReported;
 
@@ -114,7 +126,7 @@ public static partial class GameControl
             pb.GamePro.ToBattleHeroId = -1;
         }
 
-        readGameProgress();
+        restoreOrRecover(pb, version);
         EventCenter.dispatchEvent(GameLogicEventConst.readGameProgressComplete, null);
         openHud();
 
@@ -176,6 +188,7 @@ public static partial class GameControl
     public static void OnFrameUpdate(float deltaTime)
     {
         // A step of 0 (no session started yet) would never leave the loop.
+        if (s_backgroundSaves.Count > 0) settleBackgroundSaves();
         if (isLoseFocus || IsPause || _frameTime <= 0) return;
         _timeDelayCounter += deltaTime;
         while (_frameTime <= _timeDelayCounter)
@@ -187,7 +200,7 @@ public static partial class GameControl
         if (saveDataFrame == saveInterval)
         {
             saveDataFrame = 0;
-            saveGameProgress();
+            save(inBackground: true);
         }
     }
 
@@ -200,29 +213,78 @@ public static partial class GameControl
     }
 
     /// <summary>
-    /// Writes the session into the selected slot and rewrites the save file. Nothing before the
-    /// first session. A failure is logged and leaves the frame going; the next save tries again.
+    /// Writes the session into the selected slot and rewrites the save file, returning once it is
+    /// on disk. Nothing before the first session. A failure is logged and leaves the frame going;
+    /// the next save tries again.
     /// </summary>
-    public static void saveGameProgress()
+    public static void saveGameProgress() => save(inBackground: false);
+
+    /// <summary>True while a session runs on a selected slot: what is credited now lands in that slot.</summary>
+    public static bool hasSession => mapGrid is not null && _pb?.GamePro is not null;
+
+    /// <summary>
+    /// Takes back diamonds credited for a save that then failed: from the balance and from the
+    /// selected slot, which the failed save had already been written into in memory.
+    /// </summary>
+    public static void takeBackDiamonds(int value)
+    {
+        diamond -= value;
+        if (_pb?.GamePro is { } slot) slot.Diamond = diamond;
+        EventCenter.dispatchEvent(GameLogicEventConst.diamond_change, null);
+    }
+
+    /// <summary>As <see cref="saveGameProgress"/>; true once the save is on disk, false when nothing was saved.</summary>
+    public static bool saveNow() => save(inBackground: false);
+
+    /// <summary>
+    /// The slot is written here, on the main thread, as one snapshot; the auto-save leaves writing
+    /// the file to the save writer so that no frame waits for the disk.
+    /// </summary>
+    /// <returns>False when nothing was saved.</returns>
+    private static bool save(bool inBackground)
     {
         var pb = _pb;
         var map = mapGrid;
-        if (pb is null || map is null) return;
+        if (pb is null || map is null) return false;
         if (!hasGameProVersion)
         {
             if (!_versionMissingReported) Log.Error(versionMissingMessage);
             _versionMissingReported = true;
-            return;
+            return false;
         }
         try
         {
             writeSlot(pb, map);
+            if (inBackground)
+            {
+                if (pb.saveGameProgressInBackground() is { } ticket) s_backgroundSaves.Enqueue(ticket);
+                return true;
+            }
             pb.saveGameProgress();
-            saveCount++;
+            _saveCount++;
+            return true;
         }
         catch (Exception e)
         {
-            Log.Exception(e, "存档失败，下次保存时再试");
+            Log.Exception(e, saveFailed);
+            return false;
+        }
+        finally
+        {
+            if (!inBackground) settleBackgroundSaves();
+        }
+    }
+
+    private const string saveFailed = "存档失败，下次保存时再试";
+
+    /// <summary>Counts the auto-saves that have landed and reports the ones that failed, in the order they were made.</summary>
+    private static void settleBackgroundSaves()
+    {
+        while (s_backgroundSaves.TryPeek(out var ticket) && ticket.IsDone)
+        {
+            s_backgroundSaves.Dequeue();
+            if (ticket.Error is { } e) Log.Error(saveFailed + ": " + e.Message);
+            else _saveCount++;
         }
     }
 
@@ -242,8 +304,12 @@ public static partial class GameControl
         s.MapData.CameraData = new CameraData { X = p.X, Y = p.Y, Z = p.Z, Fov = cam?.FieldOfView ?? defaultFieldOfView };
     }
 
-    /// <summary>When the application quits: the session is saved.</summary>
-    public static void quit() => saveGameProgress();
+    /// <summary>When the application quits: the session is saved, and every queued save is on disk before it returns.</summary>
+    public static void quit()
+    {
+        saveGameProgress();
+        DataManager.sd?.flush();
+    }
 
     public static void Pause() => IsPause = true;
 
@@ -331,8 +397,10 @@ public static partial class GameControl
         initComplete = false;
         GameCamp = 1;
         lastMapIndex = -1;
+        DataManager.sd?.flush();
+        s_backgroundSaves.Clear();
         tickCount = 0;
-        saveCount = 0;
+        _saveCount = 0;
         _versionMissingReported = false;
         _serverTime = 0;
         _startTime = 0;

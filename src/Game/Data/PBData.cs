@@ -138,15 +138,18 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
     private void buildLanguages(Configs parsed)
     {
         _langs.Clear();
-        foreach (var (key, r) in parsed.LanguageConfigs)
-        {
-            _langs[key] =
-            [
-                r.ZHCN, r.EN, r.DE, r.FR, r.IT, r.ES, r.RU, r.TR,
-                r.TH, r.ID, r.VI, r.JA, r.KO, r.AR, r.PT, r.ZHTW,
-            ];
-        }
+        foreach (var (key, r) in parsed.LanguageConfigs) _langs[key] = columns(r);
     }
+
+    private static string[] columns(LanguageConfig r) =>
+    [
+        r.ZHCN, r.EN, r.DE, r.FR, r.IT, r.ES, r.RU, r.TR,
+        r.TH, r.ID, r.VI, r.JA, r.KO, r.AR, r.PT, r.ZHTW,
+    ];
+
+    /// <summary>A language row's text in the language <paramref name="langKey"/>, as <see cref="getLanguage"/> picks it.</summary>
+    public static string textOf(LanguageConfig row, string langKey) =>
+        columns(row)[LanguageColumns.GetValueOrDefault(langKey, (int)LanguageType.zh)];
 
     // ----- save slots -----
 
@@ -174,13 +177,15 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
 
     public void modifyGamePro(int index, GameProgressInfo? gp) => _gamePros[index] = gp;
 
-    /// <summary>Rewrites the whole save file: the settings and every slot.</summary>
-    public void saveGameProgress()
-    {
-        var storage = DataManager.getData(DataManager.localStorageDataName) as StorageData
+    /// <summary>Rewrites the whole save file: the settings and every slot; returns once it is on disk.</summary>
+    public void saveGameProgress() => storage.save();
+
+    /// <summary>The same save, encoded now and written off the main thread; for the auto-save.</summary>
+    public WriteTicket? saveGameProgressInBackground() => storage.saveInBackground();
+
+    private static StorageData storage =>
+        DataManager.getData(DataManager.localStorageDataName) as StorageData
             ?? throw new InvalidOperationException("存档对象没有注册：" + DataManager.localStorageDataName);
-        storage.save();
-    }
 
     private void takeSlots(GameData content)
     {
@@ -201,12 +206,23 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
 
     // ----- island layouts -----
 
-    /// <summary>The edited library replaces the shipped one as a whole when it parses.</summary>
+    /// <summary>
+    /// The edited library replaces the shipped one when it parses and holds a usable layout. An
+    /// edited layout that is not usable gives way to the shipped layout of its id; an edited library
+    /// with no usable layout at all gives way to the shipped library. Each is logged.
+    /// </summary>
     private static MapDatas loadMapDatas()
     {
         var folder = Path.Combine(Application.PrivateStoragePath, "tmp");
         Directory.CreateDirectory(folder);
         var edited = Path.Combine(Application.PrivateStoragePath, editedMapDatasPath);
+        MapDatas? shipped = null;
+        MapDatas shippedLibrary()
+        {
+            var bytes = textAssetLoader(mapDatasAssetPath);
+            return shipped ??= bytes is { Length: > 0 } ? ProtoParse.Parse<MapDatas>(bytes) : new MapDatas();
+        }
+
         if (File.Exists(edited))
         {
             var bytes = File.ReadAllBytes(edited);
@@ -215,8 +231,8 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
                 try
                 {
                     var library = ProtoParse.Parse<MapDatas>(bytes);
-                    dropMisshapenLayouts(library, edited);
-                    return library;
+                    if (keepUsableLayouts(library, edited, shippedLibrary)) return library;
+                    Log.Warning("编辑过的地图数据里没有可用的地图，本次使用默认地图数据：" + edited);
                 }
                 catch (ProtoParseException e)
                 {
@@ -226,17 +242,12 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
                 }
             }
         }
-
-        var shipped = textAssetLoader(mapDatasAssetPath);
-        return shipped is { Length: > 0 } ? ProtoParse.Parse<MapDatas>(shipped) : new MapDatas();
+        return shippedLibrary();
     }
 
     private static void moveAside(string file)
     {
-        var now = TimeZoneInfo.ConvertTime(Application.Clock.UtcNow, Application.Clock.LocalZone);
-        var stem = file + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = stem;
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n;
+        var aside = FileStore.AsideName(file, "corrupt");
         try
         {
             File.Move(file, aside);
@@ -248,17 +259,47 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
         }
     }
 
-    // The world and the editor read every one of the 200 × 200 cells; a layout of another shape would fail there.
-    private static void dropMisshapenLayouts(MapDatas library, string file)
+    /// <summary>
+    /// The world and the editor read every one of the 200 × 200 cells and know only the cell codes
+    /// of the schema: a layout of another shape or with another code would fail there. Such a layout
+    /// is replaced by the shipped one of its id, or dropped. True when a usable edited layout is left.
+    /// </summary>
+    private static bool keepUsableLayouts(MapDatas library, string file, Func<MapDatas> shipped)
     {
-        var misshapen = library.Datas
-            .Where(e => e.Value.Mgts.Count != mapSize || e.Value.Mgts.Any(r => r.Value.Count != mapSize))
-            .Select(e => e.Key)
-            .ToList();
-        foreach (var id in misshapen)
+        var usable = 0;
+        foreach (var id in library.Datas.Keys.ToList())
         {
-            Log.Warning("编辑过的地图 " + id + " 不是 " + mapSize + " × " + mapSize + " 的格子，不使用：" + file);
-            library.Datas.Remove(id);
+            var problem = layoutProblem(library.Datas[id]);
+            if (problem is null)
+            {
+                usable++;
+                continue;
+            }
+            if (shipped().Datas.TryGetValue(id, out var original))
+            {
+                Log.Warning($"编辑过的地图 {id} 不能用（{problem}），改用默认的地图 {id}：{file}");
+                library.Datas[id] = original;
+            }
+            else
+            {
+                Log.Warning($"编辑过的地图 {id} 不能用（{problem}），不使用：{file}");
+                library.Datas.Remove(id);
+            }
         }
+        return usable > 0;
+    }
+
+    private static string? layoutProblem(MapData layout)
+    {
+        if (layout.Mgts.Count != mapSize || layout.Mgts.Any(r => r.Value.Count != mapSize))
+            return "不是 " + mapSize + " × " + mapSize + " 的格子";
+        foreach (var row in layout.Mgts)
+        {
+            foreach (var code in row.Value)
+            {
+                if (!Enum.IsDefined((MapGridType)code)) return "有未知的格子类型 " + code;
+            }
+        }
+        return null;
     }
 }

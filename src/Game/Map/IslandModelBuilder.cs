@@ -8,9 +8,11 @@ namespace GameLogic.Map;
 /// <summary>
 /// Builds the scene model of an island from its layout: land at the ground plane y = 0 above a
 /// sea plane, sand along the coast, shallows fading into the open sea, river water in its bed,
-/// forest cells with their trees and deposits with their rocks, and the grid overlay that shows
-/// the map's cell texture. The same layout always gives the same model; the land is cut into
-/// chunks so that no single mesh grows huge.
+/// forest floor, deposits with their rocks, and the grid overlay that shows the map's cell
+/// texture. The same layout always gives the same model. The ground is cut into chunks of
+/// <see cref="ChunkCells"/> cells, static, so each is merged with the trees and buildings on it
+/// (the trees are copies of their template, made by the world or by <see cref="PlantTrees"/>);
+/// <see cref="IslandTerrain"/> remakes a chunk when its cells change.
 /// </summary>
 public static class IslandModelBuilder
 {
@@ -34,7 +36,6 @@ public static class IslandModelBuilder
     public static readonly Color CliffColor = new(0.72f, 0.62f, 0.44f);
     public static readonly Color BankColor = new(0.5f, 0.4f, 0.27f);
     public static readonly Color RiverColor = new(0.27f, 0.6f, 0.86f);
-    public static readonly Color TrunkColor = new(0.42f, 0.3f, 0.18f);
 
     private static readonly Dictionary<int, (Color Ground, Color Rock)> s_deposits = new()
     {
@@ -81,18 +82,8 @@ public static class IslandModelBuilder
         floor.AddComponent<MeshRenderer>().Mesh = FloorMesh();
         floor.GetComponent<MeshRenderer>()!.Material = new Material(new Color(0.1f, 0.26f, 0.45f), "seaFloor");
 
-        for (var cx = 0; cx < MapGrid.gridWidth; cx += ChunkCells)
-        {
-            for (var cy = 0; cy < MapGrid.gridHeight; cy += ChunkCells)
-            {
-                var mesh = ChunkMesh(cells, coast, cx, cy);
-                if (mesh is null) continue;
-                var chunk = new SceneObject($"chunk_{cx / ChunkCells}_{cy / ChunkCells}", root.Transform);
-                var r = chunk.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.Material = new Material(Color.White, "island");
-            }
-        }
+        var terrain = root.AddComponent<IslandTerrain>();
+        terrain.setup(cells, coast, ColourTexture(cells, coast), map);
 
         var grid = new SceneObject("grid", root.Transform);
         grid.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
@@ -103,6 +94,30 @@ public static class IslandModelBuilder
         var view = grid.AddComponent<GridView>();
         if (map is not null) view.apply(map);
         return root;
+    }
+
+    /// <summary>
+    /// A copy of the tree template on every forest cell, under <paramref name="parent"/>, each with a
+    /// variant drawn from <paramref name="random"/>: the island preview's trees, where no world makes them.
+    /// </summary>
+    public static List<MapTree> PlantTrees(int[,] cells, Transform parent, Template tree, EngineRandom random)
+    {
+        var trees = new List<MapTree>();
+        int At(int x, int y) => (uint)x < cells.GetLength(0) && (uint)y < cells.GetLength(1) ? cells[x, y] : 0;
+        for (var x = 0; x < cells.GetLength(0); x++)
+        {
+            for (var y = 0; y < cells.GetLength(1); y++)
+            {
+                if (cells[x, y] != (int)MapGridType.forest_2) continue;
+                var copy = tree.Instantiate(parent);
+                copy.Transform.Position = MapGrid.gridToPos(x, y);
+                var t = copy.GetComponent<MapTree>() ?? throw new TemplateException("树的模板上没有 MapTree：" + tree.Path);
+                t.chooseVariant(random);
+                t.settle(At);
+                trees.Add(t);
+            }
+        }
+        return trees;
     }
 
     /// <summary>Distance in cells (chessboard, capped) from each cell to the nearest sea cell, or to the nearest land for sea cells.</summary>
@@ -175,7 +190,7 @@ public static class IslandModelBuilder
         return Shade(c, 0.94f + 0.1f * n);
     }
 
-    private static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0, 1), Math.Clamp(c.G * k, 0, 1), Math.Clamp(c.B * k, 0, 1), c.A);
+    public static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0, 1), Math.Clamp(c.G * k, 0, 1), Math.Clamp(c.B * k, 0, 1), c.A);
 
     /// <summary>A stable value in [0, 1) per cell and salt.</summary>
     public static float Noise(int x, int y, int salt = 0)
@@ -206,31 +221,105 @@ public static class IslandModelBuilder
         return m;
     }
 
-    private static Mesh? ChunkMesh(int[,] cells, int[,] coast, int cx, int cy)
+    /// <summary>
+    /// The colour of every cell's top, one texel a cell (x across, y up), and a white row above
+    /// them that the sides and rocks read, since they carry their colour in their vertices.
+    /// Nearest filtering keeps each cell one flat colour.
+    /// </summary>
+    public static Texture2D ColourTexture(int[,] cells, int[,] coast)
     {
-        var b = new Builder();
-        for (var x = cx; x < cx + ChunkCells && x < MapGrid.gridWidth; x++)
+        var t = new Texture2D(MapGrid.gridWidth, MapGrid.gridHeight + 1, "islandColours") { Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
+        for (var x = 0; x < MapGrid.gridWidth; x++)
         {
-            for (var y = cy; y < cy + ChunkCells && y < MapGrid.gridHeight; y++) AddCell(b, cells, coast, x, y);
+            for (var y = 0; y < MapGrid.gridHeight; y++) PaintCell(t, cells, coast, x, y);
+            t.SetPixel(x, MapGrid.gridHeight, new Color32(255, 255, 255, 255));
         }
-        return b.Count == 0 ? null : b.ToMesh($"island_{cx}_{cy}");
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Writes one cell's top colour into the colour texture (without uploading it).</summary>
+    public static void PaintCell(Texture2D colours, int[,] cells, int[,] coast, int x, int y) =>
+        colours.SetPixel(x, y, TopColor(cells[x, y], coast[x, y], x, y));
+
+    /// <summary>Where a world point lies in the colour texture.</summary>
+    private static Vector2 UvOf(float worldX, float worldZ) =>
+        new((worldX + 100) / MapGrid.gridWidth, (worldZ + 100) / (MapGrid.gridHeight + 1));
+
+    private static readonly Vector2 s_whiteUv = new(0.5f / MapGrid.gridWidth, (MapGrid.gridHeight + 0.5f) / (MapGrid.gridHeight + 1));
+
+    /// <summary>Tops of neighbouring rectangles overlap by this much, so no pixel falls between them.</summary>
+    private const float Overlap = 0.02f;
+
+    /// <summary>
+    /// The ground of the chunk whose first cell is (cx, cy), textured with <see cref="ColourTexture"/>;
+    /// null when it is all open sea. Cells at one level are merged into as few rectangles as the
+    /// chunk allows, so a flat meadow costs two triangles instead of two a cell.
+    /// </summary>
+    public static Mesh? ChunkMesh(int[,] cells, int[,] coast, int cx, int cy)
+    {
+        var b = new FlatMeshBuilder { DefaultUv = s_whiteUv };
+        var x1 = Math.Min(cx + ChunkCells, MapGrid.gridWidth);
+        var y1 = Math.Min(cy + ChunkCells, MapGrid.gridHeight);
+        AddTops(b, cells, coast, cx, cy, x1, y1);
+        for (var x = cx; x < x1; x++)
+        {
+            for (var y = cy; y < y1; y++) AddCell(b, cells, coast, x, y);
+        }
+        return b.TriangleCount == 0 ? null : b.ToMesh($"island_{cx}_{cy}");
     }
 
     private static float Level(int code) =>
         IsSea(code) ? SeaLevel + 0.02f : code == (int)MapGridType.river_4 ? RiverLevel : 0f;
 
-    private static void AddCell(Builder b, int[,] cells, int[,] coast, int x, int y)
+    /// <summary>Open sea is the sea plane itself; only land, river and the shallows have a top of their own.</summary>
+    private static bool HasTop(int code, int coastDistance) => !IsSea(code) || coastDistance <= 6;
+
+    /// <summary>Greedy rectangles of the cells at each level: as wide as a row allows, then as tall as every row keeps up.</summary>
+    private static void AddTops(FlatMeshBuilder b, int[,] cells, int[,] coast, int cx, int cy, int x1, int y1)
+    {
+        var w = x1 - cx;
+        var h = y1 - cy;
+        var done = new bool[w, h];
+        for (var j = 0; j < h; j++)
+        {
+            for (var i = 0; i < w; i++)
+            {
+                var code = cells[cx + i, cy + j];
+                if (done[i, j] || !HasTop(code, coast[cx + i, cy + j])) continue;
+                var level = Level(code);
+                bool Joins(int ii, int jj) =>
+                    !done[ii, jj] && HasTop(cells[cx + ii, cy + jj], coast[cx + ii, cy + jj]) && Level(cells[cx + ii, cy + jj]) == level;
+                var rw = 1;
+                while (i + rw < w && Joins(i + rw, j)) rw++;
+                var rh = 1;
+                while (j + rh < h && Enumerable.Range(i, rw).All(ii => Joins(ii, j + rh))) rh++;
+                for (var jj = j; jj < j + rh; jj++)
+                {
+                    for (var ii = i; ii < i + rw; ii++) done[ii, jj] = true;
+                }
+                AddTop(b, cx + i, cy + j, rw, rh, level);
+            }
+        }
+    }
+
+    private static void AddTop(FlatMeshBuilder b, int x, int y, int w, int h, float level)
+    {
+        // The overlap reads the rectangle's own edge texels, so it never shows a neighbour's colour.
+        float x0 = x - 100f - Overlap, z0 = y - 100f - Overlap, x1 = x - 100f + w + Overlap, z1 = y - 100f + h + Overlap;
+        var u0 = UvOf(x - 100f, y - 100f);
+        var u1 = UvOf(x - 100f + w, y - 100f + h);
+        b.Quad(new Vector3(x0, level, z0), new Vector3(x0, level, z1), new Vector3(x1, level, z1), new Vector3(x1, level, z0), Vector3.UnitY, Color.White,
+            u0, new Vector2(u0.X, u1.Y), u1, new Vector2(u1.X, u0.Y));
+    }
+
+    private static void AddCell(FlatMeshBuilder b, int[,] cells, int[,] coast, int x, int y)
     {
         var code = cells[x, y];
-        var d = coast[x, y];
-        // Open sea is the sea plane itself; only the shallows are drawn per cell.
-        if (IsSea(code) && d > 6) return;
-        var top = TopColor(code, d, x, y);
+        if (IsSea(code)) return;
         var x0 = x - 100f;
         var z0 = y - 100f;
         var level = Level(code);
-        b.Quad(new Vector3(x0, level, z0), new Vector3(x0, level, z0 + 1), new Vector3(x0 + 1, level, z0 + 1), new Vector3(x0 + 1, level, z0), Vector3.UnitY, top);
-        if (IsSea(code)) return;
 
         // Sides down to whatever is lower next door: cliffs to the sea, banks to the river.
         for (var k = 0; k < 4; k++)
@@ -244,11 +333,10 @@ public static class IslandModelBuilder
             AddWall(b, x0, z0, k, level, low, wall);
         }
 
-        if (code == (int)MapGridType.forest_2) AddTree(b, x, y, x0, z0);
-        else if (s_deposits.TryGetValue(code, out var dep)) AddRock(b, x, y, x0, z0, dep.Rock);
+        if (s_deposits.TryGetValue(code, out var dep)) AddRock(b, x, y, x0, z0, dep.Rock);
     }
 
-    private static void AddWall(Builder b, float x0, float z0, int side, float top, float bottom, Color c)
+    private static void AddWall(FlatMeshBuilder b, float x0, float z0, int side, float top, float bottom, Color c)
     {
         Vector3 a, e, n;
         switch (side)
@@ -263,21 +351,7 @@ public static class IslandModelBuilder
         b.Quad(a + up, e + up, e + down, a + down, n, c);
     }
 
-    private static void AddTree(Builder b, int x, int y, float x0, float z0)
-    {
-        var ox = 0.3f + 0.4f * Noise(x, y, 1);
-        var oz = 0.3f + 0.4f * Noise(x, y, 2);
-        var height = 1.5f + 1.3f * Noise(x, y, 3);
-        var radius = 0.55f + 0.2f * Noise(x, y, 4);
-        var baseP = new Vector3(x0 + ox, 0, z0 + oz);
-        var shade = 0.82f + 0.3f * Noise(x, y, 5);
-        var leaf = Shade(CanopyColor, shade);
-        b.Pyramid(baseP, 0.12f, 0.5f, TrunkColor, 4, 0.2f);
-        b.Pyramid(baseP + new Vector3(0, 0.35f, 0), radius, height, leaf, 5, Noise(x, y, 6) * MathF.Tau);
-        b.Pyramid(baseP + new Vector3(0, 0.35f + height * 0.45f, 0), radius * 0.7f, height * 0.7f, Shade(leaf, 1.12f), 5, Noise(x, y, 7) * MathF.Tau);
-    }
-
-    private static void AddRock(Builder b, int x, int y, float x0, float z0, Color rock)
+    private static void AddRock(FlatMeshBuilder b, int x, int y, float x0, float z0, Color rock)
     {
         var count = 1 + (int)(Noise(x, y, 8) * 2);
         for (var i = 0; i < count; i++)
@@ -285,64 +359,6 @@ public static class IslandModelBuilder
             var p = new Vector3(x0 + 0.2f + 0.6f * Noise(x, y, 10 + i), 0, z0 + 0.2f + 0.6f * Noise(x, y, 20 + i));
             var r = 0.18f + 0.16f * Noise(x, y, 30 + i);
             b.Pyramid(p, r, r * 1.4f, Shade(rock, 0.85f + 0.3f * Noise(x, y, 40 + i)), 4, Noise(x, y, 50 + i) * MathF.Tau);
-        }
-    }
-
-    /// <summary>Flat-shaded triangles with vertex colours.</summary>
-    private sealed class Builder
-    {
-        private readonly List<Vector3> _v = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Color32> _c = new();
-        private readonly List<int> _t = new();
-
-        public int Count => _t.Count;
-
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
-        {
-            Tri(a, b, c, normal, color);
-            Tri(a, c, d, normal, color);
-        }
-
-        /// <summary>A triangle facing <paramref name="normal"/>: front faces wind clockwise seen from outside.</summary>
-        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
-        {
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, c) = (c, b);
-            var i = _v.Count;
-            var c32 = color.ToColor32();
-            _v.Add(a); _v.Add(b); _v.Add(c);
-            for (var k = 0; k < 3; k++) { _n.Add(normal); _c.Add(c32); }
-            _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
-        }
-
-        public void Pyramid(Vector3 basePoint, float radius, float height, Color color, int sides, float turn)
-        {
-            var apex = basePoint + new Vector3(0, height, 0);
-            for (var s = 0; s < sides; s++)
-            {
-                var a0 = turn + s * MathF.Tau / sides;
-                var a1 = turn + (s + 1) * MathF.Tau / sides;
-                var p0 = basePoint + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
-                var p1 = basePoint + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
-                var mid = (p0 + p1) / 2 - basePoint;
-                var n = Vector3.Normalize(Vector3.Cross(p1 - p0, apex - p0));
-                if (Vector3.Dot(n, mid) < 0) n = -n;
-                Tri(p0, p1, apex, n, color);
-            }
-        }
-
-        public Mesh ToMesh(string name)
-        {
-            var m = new Mesh(name)
-            {
-                Vertices = _v.ToArray(),
-                Normals = _n.ToArray(),
-                Colors = _c.ToArray(),
-                Uvs = new Vector2[_v.Count],
-                Triangles = _t.ToArray(),
-            };
-            m.MarkChanged();
-            return m;
         }
     }
 }

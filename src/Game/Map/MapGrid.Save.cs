@@ -3,6 +3,7 @@ using Engine;
 using GameLib.Data;
 using GameLogic.Data;
 using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 using SavedGrid = GameLogic.Data.Grid;
 
 namespace GameLogic.Map;
@@ -63,27 +64,23 @@ public sealed partial class MapGrid
 
         createIsland(info);
 
+        skippedOnRestore = 0;
+        var unknownCells = 0;
         for (var x = 0; x < info.Grid.Count && x < gridWidth; x++)
         {
             var column = info.Grid[x].Value;
-            for (var y = 0; y < column.Count && y < gridHeight; y++) setGridType(x, y, column[y], false);
+            for (var y = 0; y < column.Count && y < gridHeight; y++)
+            {
+                if (isKnownCellCode(column[y])) setGridType(x, y, column[y], false);
+                else unknownCells++;
+            }
         }
+        reportSkippedCells(unknownCells, info.Grid.Count);
         gridTextureApply();
         _mgToNavMesh.buildNavMesh();
 
         buildings.Clear();
-        foreach (var bsd in info.Buildings)
-        {
-            var bi = constructBuilding(bsd.Id);
-            bi.UID = bsd.Uid;
-            bi.lv = bsd.Lv;
-            bi.buildCompletionTime = bsd.BuildCompletionTime;
-            bi.Transform.Position = gridToPos(bsd.GridX, bsd.GridY);
-            bi.checkBuildingState();
-            bi.setJob(bsd);
-            buildings.Add(bi);
-            if (bsd.Id == (int)BuildingType.ChengZhenZhongXin) _townCenter = bi;
-        }
+        foreach (var bsd in info.Buildings) restoreRecord(bsd, "建筑", restoreBuilding);
 
         gold = info.Gold;
 
@@ -100,30 +97,57 @@ public sealed partial class MapGrid
         }
 
         Log.Info("worker:" + info.Workers.Count);
-        foreach (var w in info.Workers) createPerson(w);
+        foreach (var w in info.Workers) restoreRecord(w, "工人", createPerson);
 
         createRandomAnimal();
 
-        foreach (var sd in info.Soldiers)
-        {
-            var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
-            s.id = sd.Id;
-            s.Transform.Position = new Vector3(sd.X, 0, sd.Y);
-            if (!string.IsNullOrEmpty(sd.BuildingUID)) s.building = getBuilding(sd.BuildingUID);
-            s.isSentry = sd.IsSentry != 0;
-            soldiers.Add(s);
-        }
+        foreach (var sd in info.Soldiers) restoreRecord(sd, "士兵", restoreSoldier);
 
         _dropItems.Clear();
-        foreach (var d in info.DropItems) createDropItem(new Vector3(d.X, 0, d.Y), (MapResType)d.ResId, d.Num);
+        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", r => createDropItem(new Vector3(r.X, 0, r.Y), (MapResType)r.ResId, r.Num));
 
         boats.Clear();
-        foreach (var b in info.Boats) createBoat(b);
+        foreach (var b in info.Boats) restoreRecord(b, "船", createBoat);
 
         _enemyAttackTime = session.ServerTime - info.MonsterTime;
         _mapGridWaves.enemySortIndex = info.EnemySortIndex;
         _mapGridWaves.waveNum = info.WaveNum;
         if (hasBuilding(BuildingType.BingYing, false)) _mapGridWaves.Start();
+    }
+
+    private BuildingInstance restoreBuilding(BuildingSD bsd)
+    {
+        // An id without a row is refused before anything is made.
+        session.getBuilding(bsd.Id);
+        var bi = constructBuilding(bsd.Id);
+        try
+        {
+            bi.UID = bsd.Uid;
+            bi.lv = bsd.Lv;
+            bi.buildCompletionTime = bsd.BuildCompletionTime;
+            bi.Transform.Position = gridToPos(bsd.GridX, bsd.GridY);
+            bi.checkBuildingState();
+            bi.setJob(bsd);
+        }
+        catch
+        {
+            SceneObject.Destroy(bi.SceneObject);
+            throw;
+        }
+        buildings.Add(bi);
+        if (bsd.Id == (int)BuildingType.ChengZhenZhongXin) _townCenter = bi;
+        return bi;
+    }
+
+    private Soldier restoreSoldier(SoldierSD sd)
+    {
+        var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
+        s.id = sd.Id;
+        s.Transform.Position = new Vector3(sd.X, 0, sd.Y);
+        if (!string.IsNullOrEmpty(sd.BuildingUID)) s.building = getBuilding(sd.BuildingUID);
+        s.isSentry = sd.IsSentry != 0;
+        soldiers.Add(s);
+        return s;
     }
 
     /// <summary>A slot without a world: the chosen island's cells and four workers at its start point.</summary>

@@ -1,35 +1,58 @@
+using System.Numerics;
 using Engine;
 
 namespace GameLogic.Map;
 
 /// <summary>
-/// The tree standing on one forest cell. Its template holds the model variants; one of them,
-/// drawn from the world's random source, shows and the others stay hidden.
+/// The tree standing on one forest cell. Its template is the tree's whole look: the model variants
+/// (each a static crown with its far look, over a trunk), of which one shows, drawn from the world's
+/// random source when the tree is made. Once it stands on its cell it takes a turn and a size of
+/// its own from the cell, and keeps its trunk only at a forest's edge, where the camera sees it
+/// (inside a forest the neighbours hide it).
 /// </summary>
 public class MapTree : Component, ITemplateChecks, ITemplateVariants
 {
     public const int maxWoodNum = 30;
 
-    /// <summary>The model variants, children of the tree.</summary>
+    /// <summary>The model variants, children of the tree; the trunk of each is its child "trunk".</summary>
     public SceneObject[] trees = [];
 
     public int _woodNum;
+
+    private bool _settled;
 
     /// <summary>Index of the variant that shows.</summary>
     public int variant { get; private set; }
 
     protected override void OnCreate()
     {
-        if (trees.Length > 0) variant = WorldSession.Random.Range(0, trees.Length);
-        for (var i = 0; i < trees.Length; i++) trees[i].SetActive(i == variant);
         _woodNum = maxWoodNum;
+        // Without a world (the island preview) the planter chooses; the template's first variant shows till then.
+        if (WorldSession.IsSet && WorldSession.Current.mapGrid is { } map) chooseVariant(map.Random);
     }
 
-    // Once the tree stands on its cell: a turn and a size of its own, from the cell alone, so a
-    // forest of a few variants does not look planted in rows and the world's draws stay as they are.
-    protected override void OnStart()
+    /// <summary>Shows a variant drawn from <paramref name="random"/> and hides the others.</summary>
+    public void chooseVariant(EngineRandom random)
     {
         if (trees.Length == 0) return;
+        variant = random.Range(0, trees.Length);
+        for (var i = 0; i < trees.Length; i++) trees[i].SetActive(i == variant);
+    }
+
+    protected override void OnStart()
+    {
+        if (WorldSession.IsSet && WorldSession.Current.mapGrid is { } map) settle(map.getGridType);
+    }
+
+    /// <summary>
+    /// Turns and sizes the shown variant by its cell, and keeps its trunk only where a cell around is
+    /// no forest (<paramref name="codeAt"/> gives a cell's code). The world's trees settle when they
+    /// start, in the first frame they stand on their cell; once is all it takes.
+    /// </summary>
+    public void settle(Func<int, int, int> codeAt)
+    {
+        if (_settled || trees.Length == 0) return;
+        _settled = true;
         var cell = MapGrid.posToGrid(Transform.Position);
         var h = (uint)(cell.x * 73856093) ^ (uint)(cell.y * 19349663);
         h ^= h >> 13;
@@ -37,8 +60,22 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         h ^= h >> 15;
         var shown = trees[variant].Transform;
         var e = shown.LocalEulerAngles;
-        shown.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y + (h & 0xff) * (360f / 256f), e.Z);
+        shown.LocalEulerAngles = new Vector3(e.X, e.Y + (h & 0xff) * (360f / 256f), e.Z);
         shown.LocalScale *= 0.85f + ((h >> 8) & 0xff) / 255f * 0.3f;
+        shown.Find("trunk")?.SceneObject.SetActive(atForestEdge(codeAt, cell.x, cell.y));
+    }
+
+    /// <summary>Whether any of the eight cells around (x, y) is no forest.</summary>
+    public static bool atForestEdge(Func<int, int, int> codeAt, int x, int y)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if ((dx != 0 || dy != 0) && codeAt(x + dx, y + dy) != (int)GameLogic.Data.MapGridType.forest_2) return true;
+            }
+        }
+        return false;
     }
 
     public bool canCutWood() => _woodNum > 0;
@@ -57,8 +94,12 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         if (trees.Length == 0) yield return "no model variants in trees";
         for (var i = 0; i < trees.Length; i++)
         {
-            if (trees[i] is null) yield return $"trees[{i}] is empty";
-            else if (!copy.Below<MeshRenderer>(trees[i]).Any()) yield return $"variant {trees[i].Name} draws nothing";
+            if (trees[i] is null) { yield return $"trees[{i}] is empty"; continue; }
+            var renderers = copy.Below<MeshRenderer>(trees[i]).ToList();
+            if (renderers.Count == 0) yield return $"variant {trees[i].Name} draws nothing";
+            // Nine thousand trees: each must join its chunk's batch.
+            if (renderers.Any(r => !r.Static)) yield return $"variant {trees[i].Name} is not static";
+            if (i > 0 && trees[i].ActiveSelf) yield return $"variant {trees[i].Name} shows before one is chosen: only the first may";
         }
     }
 }

@@ -16,9 +16,6 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
 {
     public const string javaClassName = "com.vexmoor.game.kestrune.GoogleIAPPlugin";
 
-    /// <summary>More packs than this in one purchase are taken for a faulty record.</summary>
-    public const int maxQuantity = 10;
-
     public string classStr = javaClassName;
 
     public string productList = "kestrune_10,kestrune_80,kestrune_100";
@@ -45,7 +42,15 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
 
     public void OnMessage(string msg) => Log.Info(msg);
 
-    public void init() => PlatformUtil.getJava(classStr, "init", [productList]);
+    /// <summary>Gives the store the product list; purchases owed from before are credited when a session starts.</summary>
+    public void init()
+    {
+        EventCenter.removeListener(GameLogicEventConst.readGameProgressComplete, onSessionStarted);
+        EventCenter.addListener(GameLogicEventConst.readGameProgressComplete, onSessionStarted);
+        PlatformUtil.getJava(classStr, "init", [productList]);
+    }
+
+    private void onSessionStarted(string name, object? payload) => creditOwed();
 
     public bool isLogined() => true;
 
@@ -74,12 +79,22 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
 
     public void switchAccount() { }
 
+    /// <summary>The record's purchase state of a completed purchase (the store's PURCHASED).</summary>
+    public const int purchased = 0;
+
     /// <summary>
     /// A completed purchase. Text that is not JSON raises a parse error and credits nothing. A record
-    /// credits the first pay row of its product: its diamonds times the quantity (below 2 counts as 1,
-    /// above <see cref="maxQuantity"/> as <see cref="maxQuantity"/>); a record without a token, with a
-    /// token already credited, or for a product the game did not ask for credits nothing.
+    /// credits the diamonds of the first pay row of its product, one pack: what the game asked the
+    /// store for, whatever quantity the record names. A record without a token, with a token
+    /// already owed or credited, for a product the game did not ask for, or whose purchase state is
+    /// not "purchased" credits nothing, and the open request stays open.
     /// </summary>
+    /// <remarks>
+    /// The purchase is written to the ledger as owed before any diamond moves (when that write
+    /// fails nothing is credited and the request stays open), credited into the session's slot and
+    /// saved, and only then marked credited. Without a session the diamonds stay owed until one
+    /// starts: a slot loaded later would otherwise overwrite them.
+    /// </remarks>
     public void OnPay(string msg)
     {
         var purchase = Purchase.parse(msg);
@@ -105,7 +120,12 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
             Log.Warning("购买记录没有购买凭证，不发放钻石：" + purchase.productId);
             return;
         }
-        if (ledger.isCredited(purchase.purchaseToken))
+        if (purchase.purchaseState != purchased)
+        {
+            Log.Warning("购买状态是 " + purchase.purchaseState + "，不是已购买，不发放钻石，请求保留：" + purchase.productId);
+            return;
+        }
+        if (ledger.isKnown(purchase.purchaseToken))
         {
             Log.Warning("这笔购买已经发放过钻石，忽略：" + purchase.productId);
             return;
@@ -115,20 +135,43 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
             Log.Warning("不是本游戏发起的购买，不发放钻石：" + purchase.productId);
             return;
         }
+        if (purchase.quantity != 1)
+            Log.Warning("购买记录的数量是 " + purchase.quantity + "，按本游戏请求的 1 份发放：" + purchase.productId);
 
-        var n = purchase.quantity >= 2 ? purchase.quantity : 1;
-        if (n > maxQuantity)
+        var owed = ledger.addOwed(purchase.purchaseToken, purchase.productId, row.Diamond);
+        if (!trySave())
         {
-            Log.Warning("购买数量 " + n + " 超过上限，按 " + maxQuantity + " 发放：" + purchase.productId);
-            n = maxQuantity;
+            ledger.undoOwed(owed);
+            Log.Error("购买记录写不进去，这次不发放钻石，请求保留，商店再次通知时再发放：" + purchase.productId);
+            return;
         }
-        var diamonds = (int)Math.Clamp((long)n * row.Diamond, int.MinValue, int.MaxValue);
-        // Recorded before the credit: a crash in between loses one pack rather than paying it twice.
-        ledger.markCredited(purchase.purchaseToken);
-        trySave();
+        creditOwed();
+    }
+
+    /// <summary>
+    /// Credits every owed purchase into the running session's slot, saves it, and then marks them
+    /// credited. Without a session nothing happens; the session start calls it again.
+    /// </summary>
+    public void creditOwed()
+    {
+        var owed = ledger.owed.ToList();
+        if (owed.Count == 0) return;
+        if (!GameControl.hasSession)
+        {
+            Log.Info("购买的钻石在进入存档后发放：" + owed.Count + " 笔");
+            return;
+        }
+        var diamonds = (int)Math.Clamp(owed.Sum(o => (long)o.diamonds), 0, int.MaxValue);
         GameControl.AddDiamond(diamonds);
-        // The diamonds live in the slot; write it now rather than at the next auto-save.
-        GameControl.saveGameProgress();
+        if (!GameControl.saveNow())
+        {
+            // Not on disk: take them back, they stay owed and are credited at the next session start.
+            GameControl.takeBackDiamonds(diamonds);
+            Log.Error("存档失败，购买的钻石下次进入存档时再发放");
+            return;
+        }
+        ledger.settle(owed);
+        trySave();
     }
 
     private static Purchase? tryParse(string msg)
@@ -143,16 +186,18 @@ public sealed class GoogleIAPPlugin : IPlatformSDK
         }
     }
 
-    private void trySave()
+    private bool trySave()
     {
         try
         {
             ledger.save();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The ledger in memory still guards this run; the next save tries again.
             Log.Error("购买记录写入失败：" + e.Message);
+            return false;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -7,11 +6,17 @@ using Engine;
 namespace GameLogic.Platform;
 
 /// <summary>
-/// The purchases this installation asked the store for and the ones it has credited, so that a
-/// purchase message is credited once and only for a purchase the game started. Kept beside the
-/// save file in <see cref="fileName"/> (the save-slot schema has no field for it), written whole with
-/// an atomic replace. Purchase tokens are kept as SHA-256 hashes only: the file holds no secret.
+/// The purchases this installation asked the store for, the ones whose diamonds are owed, and the
+/// ones it has credited, so that a purchase message is credited once and only for a purchase the
+/// game started. Kept beside the save file in <see cref="fileName"/> (the save-slot schema has no
+/// field for it), written whole with an atomic replace. Purchase tokens are kept as SHA-256 hashes
+/// only: the file holds no secret.
 /// </summary>
+/// <remarks>
+/// A purchase moves from pending (asked for) to owed (the store says it is bought: written here
+/// before any diamond moves) to credited (the diamonds are in a slot on disk). A crash between two
+/// of these steps leaves the purchase owed, and it is credited at the next session start.
+/// </remarks>
 public sealed class PurchaseLedger
 {
     /// <summary>Relative to private storage.</summary>
@@ -20,8 +25,12 @@ public sealed class PurchaseLedger
     /// <summary>Open requests remembered per product; a shop cannot have more in flight.</summary>
     public const int maxPendingPerProduct = 5;
 
+    /// <summary>One purchase whose diamonds are owed to the player.</summary>
+    public readonly record struct Owed(string tokenHash, string productId, int diamonds);
+
     private readonly HashSet<string> _credited = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
+    private readonly List<Owed> _owed = new();
 
     private PurchaseLedger(string path) => this.path = path;
 
@@ -53,13 +62,24 @@ public sealed class PurchaseLedger
                     if (n > 0) ledger._pending[p.Name] = n;
                 }
             }
+            if (root.TryGetProperty("owed", out var owed))
+            {
+                foreach (var o in owed.EnumerateArray())
+                {
+                    var hash = o.GetProperty("token").GetString() ?? "";
+                    var product = o.GetProperty("product").GetString() ?? "";
+                    var diamonds = o.GetProperty("diamonds").GetInt32();
+                    if (hash.Length > 0 && diamonds > 0 && !ledger.isKnownHash(hash)) ledger._owed.Add(new Owed(hash, product, diamonds));
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or KeyNotFoundException)
         {
             Log.Warning("购买记录文件无法读取，改用空记录：" + ledger.path + " " + e.Message);
             moveAside(ledger.path);
             ledger._credited.Clear();
             ledger._pending.Clear();
+            ledger._owed.Clear();
         }
         return ledger;
     }
@@ -67,6 +87,9 @@ public sealed class PurchaseLedger
     public int pendingCount(string productId) => _pending.GetValueOrDefault(productId);
 
     public int creditedCount => _credited.Count;
+
+    /// <summary>Purchases whose diamonds are owed, oldest first.</summary>
+    public IReadOnlyList<Owed> owed => _owed;
 
     /// <summary>Notes that the game asked the store for one <paramref name="productId"/>.</summary>
     public void addPending(string productId) =>
@@ -82,9 +105,35 @@ public sealed class PurchaseLedger
         return true;
     }
 
+    /// <summary>True when the token is owed or already credited: a message for it credits nothing more.</summary>
+    public bool isKnown(string purchaseToken) => isKnownHash(hash(purchaseToken));
+
     public bool isCredited(string purchaseToken) => _credited.Contains(hash(purchaseToken));
 
-    public void markCredited(string purchaseToken) => _credited.Add(hash(purchaseToken));
+    /// <summary>Records that the diamonds of a bought purchase are owed; <see cref="save"/> makes it durable.</summary>
+    public Owed addOwed(string purchaseToken, string productId, int diamonds)
+    {
+        var o = new Owed(hash(purchaseToken), productId, diamonds);
+        _owed.Add(o);
+        return o;
+    }
+
+    /// <summary>Takes back an owed purchase that could not be recorded, and reopens its request.</summary>
+    public void undoOwed(Owed o)
+    {
+        _owed.Remove(o);
+        addPending(o.productId);
+    }
+
+    /// <summary>Marks owed purchases credited, once their diamonds are in a slot on disk.</summary>
+    public void settle(IEnumerable<Owed> credited)
+    {
+        foreach (var o in credited.ToList())
+        {
+            _owed.Remove(o);
+            _credited.Add(o.tokenHash);
+        }
+    }
 
     /// <summary>Writes the whole ledger; the old file stays as it was when this fails.</summary>
     public void save()
@@ -99,20 +148,35 @@ public sealed class PurchaseLedger
             w.WriteStartObject("pending");
             foreach (var (product, n) in _pending.OrderBy(kv => kv.Key, StringComparer.Ordinal)) w.WriteNumber(product, n);
             w.WriteEndObject();
+            w.WriteStartArray("owed");
+            foreach (var o in _owed)
+            {
+                w.WriteStartObject();
+                w.WriteString("token", o.tokenHash);
+                w.WriteString("product", o.productId);
+                w.WriteNumber("diamonds", o.diamonds);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
-        FileStore.WriteAtomic(path, buffer.ToArray());
+        saveFile(path, buffer.ToArray());
     }
+
+    /// <summary>How the ledger file is written; replaced by tests that need the write to fail.</summary>
+    internal static Action<string, byte[]> saveFile = (file, bytes) => FileStore.WriteAtomic(file, bytes);
+
+    private bool isKnownHash(string tokenHash) => _credited.Contains(tokenHash) || _owed.Any(o => o.tokenHash == tokenHash);
 
     private static string hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
+    // A name of its own for every copy: two failures in one second keep both.
     private static void moveAside(string file)
     {
-        var now = TimeZoneInfo.ConvertTime(Application.Clock.UtcNow, Application.Clock.LocalZone);
-        var aside = file + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = FileStore.AsideName(file, "corrupt");
         try
         {
-            File.Move(file, aside, overwrite: true);
+            File.Move(file, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

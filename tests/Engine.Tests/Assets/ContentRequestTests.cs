@@ -7,19 +7,26 @@ namespace Ostrivale.Tests.Engine.Assets;
 public sealed class ContentRequestTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ostrivale-request-" + Guid.NewGuid().ToString("N"));
+    private readonly InlineScheduler _background = new();
 
-    public ContentRequestTests() => Directory.CreateDirectory(_dir);
+    public ContentRequestTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Background.Install(_background);
+    }
 
     public void Dispose()
     {
+        Background.Install(null);
         try { Directory.Delete(_dir, true); }
         catch (IOException) { }
     }
 
-    private static ContentRequest Wait(ContentRequest r)
+    /// <summary>Runs the request where a headless frame would: it has ended when this returns.</summary>
+    private ContentRequest Wait(ContentRequest r)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!r.IsDone && DateTime.UtcNow < until) Thread.Sleep(2);
+        Assert.False(r.IsDone);
+        _background.RunPending();
         Assert.True(r.IsDone, "the request did not end");
         return r;
     }

@@ -109,7 +109,7 @@ public sealed class WorldTemplateTests : IDisposable
     [InlineData("""{ "name": "t", "mesh": { "shape": "box", "size": [1, 0, 1] } }""", "sizes must be greater than 0")]
     [InlineData("""{ "name": "t", "mesh": { "shape": "box", "color": "$leaf" } }""", "colour \"$leaf\" is not \"#rrggbb\"")]
     [InlineData("""{ "name": "t", "mesh": { "shape": "box" }, "material": { "shine": 1 } }""", "a material has no key \"shine\"")]
-    [InlineData("""{ "name": "t", "material": { "color": "#ffffff" } }""", "a node with a \"material\" needs a \"mesh\"")]
+    [InlineData("""{ "name": "t", "material": { "color": "#ffffff" } }""", "a node with a \"material\", \"static\" or \"farMesh\" needs a \"mesh\"")]
     [InlineData("""{ "name": "t", "children": [ { "name": "a" }, { "name": "a" } ] }""", "t: two children are named a")]
     [InlineData("""{ "name": "t", "components": [ { "type": "Animator", "clips": [ { "name": "x", "tracks": [ { "property": "wobble" } ] } ] } ] }""", "Animator.clips")]
     public void A_bad_world_template_is_refused_naming_the_template_and_the_node(string json, string message)

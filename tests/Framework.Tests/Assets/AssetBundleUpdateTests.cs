@@ -3,7 +3,7 @@ using GameLib;
 
 namespace Ostrivale.Tests.Framework.Assets;
 
-public sealed class AssetBundleUpdateTests : IDisposable
+public sealed partial class AssetBundleUpdateTests : IDisposable
 {
     private readonly AssetFolders _f = new();
     private readonly List<int> _starts = new();
@@ -140,7 +140,7 @@ public sealed class AssetBundleUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_vanished_file_whose_line_still_matches_is_not_fetched_and_a_line_only_the_local_list_names_stays()
+    public void A_vanished_file_whose_line_still_matches_is_fetched_again_and_a_line_only_the_local_list_names_stays()
     {
         var source = Source();
         Use("local");
@@ -150,7 +150,8 @@ public sealed class AssetBundleUpdateTests : IDisposable
 
         StartAndFinish();
 
-        Assert.Equal([0], _starts);
+        Assert.Equal([1], _starts);
+        Assert.Equal(source.BytesOf("Linux/gamelogic/res/ui.ab"), File.ReadAllBytes(Stored("Linux/gamelogic/res/ui.ab")));
         Assert.Contains(File.ReadAllLines(_f.LocalList), l => l.StartsWith("old/archive,", StringComparison.Ordinal));
         Assert.Throws<KeyNotFoundException>(() => AssetBundleLoader.Load<TextAsset>(null, "assets/old.bytes"));
     }
@@ -163,7 +164,19 @@ public sealed class AssetBundleUpdateTests : IDisposable
         { "absolute path", "evil,{root}/evil.ab,{hash},assets/evil.bytes", "拒绝" },
         { "climbs out by its name", "../../evil,Linux/evil.ab,{hash},assets/evil.bytes", "拒绝" },
         { "over the save file", "evil,tmp/tmp.qvd,{hash},assets/evil.bytes", "拒绝" },
+        { "over the save file through a dot", "evil,./tmp/tmp.qvd,{hash},assets/evil.bytes", "拒绝" },
+        { "over the purchase ledger through a dot", "evil,./tmp/purchases.json,{hash},assets/evil.bytes", "拒绝" },
+        { "over the analytics journal", "evil,analytics/events.jsonl,{hash},assets/evil.bytes", "拒绝" },
         { "over the local list", "evil,localFileListConfig.bytes,{hash},assets/evil.bytes", "拒绝" },
+        { "a dot inside the platform folder", "evil,Linux/./evil.ab,{hash},assets/evil.bytes", "拒绝" },
+        { "a backslash", "evil,Linux\\evil.ab,{hash},assets/evil.bytes", "拒绝" },
+        { "backslashes that climb out", "evil,Linux\\..\\tmp\\tmp.qvd,{hash},assets/evil.bytes", "拒绝" },
+        { "an empty segment", "evil,Linux//evil.ab,{hash},assets/evil.bytes", "拒绝" },
+        { "a control character", "evil,Linux/ev\u0001il.ab,{hash},assets/evil.bytes", "拒绝" },
+        { "a name ending in a dot", "evil,Linux/evil.ab.,{hash},assets/evil.bytes", "拒绝" },
+        { "outside the platform folder", "evil,other/evil.ab,{hash},assets/evil.bytes", "拒绝" },
+        { "the platform folder itself", "evil,Linux/,{hash},assets/evil.bytes", "拒绝" },
+        { "another archive's path", "evil,Linux/gamelogic/res/image.ab,{hash},assets/evil.bytes", "拒绝" },
         { "a hash that is no SHA-256", "evil,Linux/evil.ab,abc,assets/evil.bytes", "拒绝" },
         { "too few fields", "just-a-name", "第7行" },
         { "a name twice", "gamelogic/res/image,Linux/evil.ab,{hash},assets/evil.bytes", "第7行" },
@@ -176,8 +189,17 @@ public sealed class AssetBundleUpdateTests : IDisposable
         var source = Source();
         var evil = "evil archive"u8.ToArray();
         File.WriteAllBytes(Path.Combine(_f.Assets, "Linux", "evil.ab"), evil);
-        Directory.CreateDirectory(Path.Combine(_f.Storage, "tmp"));
-        File.WriteAllText(Path.Combine(_f.Storage, "tmp", "tmp.qvd"), "the player's save");
+        var playerFiles = new Dictionary<string, string>
+        {
+            ["tmp/tmp.qvd"] = "the player's save",
+            ["tmp/purchases.json"] = "the purchase ledger",
+            ["analytics/events.jsonl"] = "the analytics journal",
+        };
+        foreach (var (path, text) in playerFiles)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Stored(path))!);
+            File.WriteAllText(Stored(path), text);
+        }
         var hostile = line.Replace("{hash}", ContentSource.Hash(evil)).Replace("{root}", _f.Root);
         source.WriteList(source.ListLines.Append("").Append(hostile));
         Use("http");
@@ -190,9 +212,10 @@ public sealed class AssetBundleUpdateTests : IDisposable
         Assert.Equal(1, _completes);
         Assert.False(File.Exists(Path.Combine(_f.Root, "evil.ab")), what);
         Assert.False(File.Exists(Stored("Linux/evil.ab")), what);
-        Assert.Equal("the player's save", File.ReadAllText(Path.Combine(_f.Storage, "tmp", "tmp.qvd")));
+        foreach (var (path, text) in playerFiles) Assert.Equal(text, File.ReadAllText(Stored(path)));
         Assert.Equal(source.ListLines, File.ReadAllLines(_f.LocalList));
-        Assert.DoesNotContain(_server!.Requests, r => r.Contains("evil"));
+        Assert.Equal(source.Paths.Prepend("remoteFileListConfig.bytes"), _server!.Requests);
+        Assert.Equal(source.BytesOf("Linux/gamelogic/res/image.ab"), File.ReadAllBytes(Stored("Linux/gamelogic/res/image.ab")));
         Assert.Equal("atlas", AssetBundleLoader.Load<TextAsset>(null, ContentSource.AtlasAsset)!.text);
     }
 

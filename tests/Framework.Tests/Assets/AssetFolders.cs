@@ -35,27 +35,14 @@ public sealed class AssetFolders : TempFolders
         get { lock (Lines) return Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Line).ToList(); }
     }
 
-    /// <summary>Steps frames until the condition holds, giving threads time between frames; false after the wall-clock limit.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 15)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    /// <summary>
+    /// Steps frames until the condition holds, at most <paramref name="frames"/> (200 s of frame
+    /// time). Requests run at each frame's start; one to a loopback server takes the real time the
+    /// server does, bounded by the request's own time-out.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int frames = 2000) => Host.RunUntil(condition, frames);
 
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Run(int frames) => Host.Run(frames);
 
     protected override void Restore()
     {

@@ -37,6 +37,9 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>How many of the next requests are answered 503 (the server is overloaded).</summary>
     public int FailNext;
 
+    /// <summary>Answers a path itself (a hostile server: endless bodies, lying lengths, drips); false leaves it to the folder.</summary>
+    public Func<string, HttpListenerResponse, bool>? Respond { get; set; }
+
     public int CountOf(string path) => Requests.Count(p => p == path);
 
     public void Start()
@@ -91,6 +94,11 @@ public sealed class LoopbackServer : IDisposable
         if (Interlocked.Decrement(ref FailNext) >= 0)
         {
             ctx.Response.StatusCode = 503;
+            ctx.Response.Close();
+            return;
+        }
+        if (Respond?.Invoke(path, ctx.Response) == true)
+        {
             ctx.Response.Close();
             return;
         }

@@ -200,4 +200,57 @@ public sealed class StorageDataTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => sd.save());
         Assert.False(File.Exists(_folder.SavePath));
     }
+
+    [Fact]
+    public void A_file_whose_slot_count_shrank_is_copied_aside_once_before_the_first_save_drops_its_slots()
+    {
+        var shrunk = ValidFileWithEightSlots();
+        // The count follows "" and "de" (1 + 3 bytes) and the two volumes: one flipped byte says 3.
+        Assert.Equal(8, BitConverter.ToInt32(shrunk, 12));
+        shrunk[12] = 3;
+        _folder.WriteSave(shrunk);
+
+        DataManager.init();
+
+        Assert.Equal(3, DataManager.gd!.gamePros!.Count);
+        Assert.Contains(_folder.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("后面还有数据"));
+        Assert.Empty(_folder.FilesAside());
+
+        DataManager.gd.gamePros.AddRange(new GameProgressInfo?[5]);
+        DataManager.sd!.save();
+        DataManager.sd.save();
+
+        var aside = Assert.Single(_folder.FilesAside());
+        Assert.Equal("tmp.qvd.before-save-20240517-083000", aside);
+        Assert.Equal(shrunk, File.ReadAllBytes(Path.Combine(_folder.SaveFolder, aside)));
+        Assert.Equal(DataManager.gd.MarshalBinary(), File.ReadAllBytes(_folder.SavePath));
+    }
+
+    [Fact]
+    public void A_file_with_eight_slots_and_its_zero_tail_is_saved_over_without_a_copy()
+    {
+        _folder.WriteSave(ValidFileWithEightSlots());
+
+        DataManager.init();
+        DataManager.sd!.saveInBackground();
+        DataManager.sd.flush();
+
+        Assert.Empty(_folder.FilesAside());
+        Assert.Equal(DataManager.gd!.MarshalBinary(), File.ReadAllBytes(_folder.SavePath));
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_crash_between_write_and_rename_is_removed_at_start()
+    {
+        var valid = ValidFileWithEightSlots();
+        _folder.WriteSave(valid);
+        var stale = FileStore.TemporaryFor(_folder.SavePath);
+        File.WriteAllBytes(stale, valid[..40]);
+
+        DataManager.init();
+
+        Assert.False(File.Exists(stale));
+        Assert.Empty(_folder.FilesAside());
+        Assert.Equal(8, DataManager.gd!.gamePros!.Count);
+    }
 }

@@ -43,8 +43,10 @@ public sealed class LoopbackTests : IDisposable
 
     private TcpClient Accept()
     {
-        Assert.True(_rig.PumpUntil(_listener.Pending), "the client did not connect");
-        return _listener.AcceptTcpClient();
+        // The client connects on a pool thread; no frame has to run for the server to see it.
+        var accepted = _listener.AcceptTcpClientAsync();
+        Assert.True(accepted.Wait(TimeSpan.FromSeconds(5)), "the client did not connect");
+        return accepted.Result;
     }
 
     private static byte[] ReadFrame(NetworkStream stream)
@@ -190,5 +192,33 @@ public sealed class LoopbackTests : IDisposable
         public override List<string> getEventTypes() => ["Home"];
 
         public override void receive(string eventName, object? payload) => Heard.Add(payload);
+    }
+
+    [Theory]
+    [InlineData("inside the body")]
+    [InlineData("inside the length")]
+    [InlineData("inside the marker")]
+    public void A_reconnect_after_the_peer_closed_mid_frame_starts_clean_and_loses_no_frame(string cut)
+    {
+        var server = Connect();
+        var frame = new ProtobufProtocol().encode(new ProtobufGameMsg { MsgType = GameMsgType.Home, });
+        var big = new JsonProtocol().encode(new JsonGameMsg { msgID = 7, msgBody = new string('x', 300) });
+        var at = cut switch { "inside the body" => 40, "inside the length" => 10, _ => 5 };
+        server.Write(big.AsSpan(0, at));
+        server.Flush();
+        _peer!.Close();
+        Assert.True(_rig.PumpUntil(() => _rig.Names.Contains(GameSocketEvent.GameSocketDisconnectSuccess)));
+
+        // The same host and port again, as a client that reconnects on its own would.
+        GameClient.Instance.socket.connect();
+        _peer = Accept();
+        Assert.True(_rig.PumpUntil(() => _rig.Names.Count(n => n == GameSocketEvent.GameSocketConnectSuccess) == 2));
+        var again = _peer.GetStream();
+        again.Write(frame);
+        again.Write(frame);
+        again.Flush();
+
+        Assert.True(_rig.PumpUntil(() => _rig.Names.Count(n => n == "Home") == 2), string.Join(",", _rig.Names));
+        Assert.All(_rig.Payloads<ProtobufGameMsg>("Home"), m => Assert.Equal(GameMsgType.Home, m.MsgType));
     }
 }

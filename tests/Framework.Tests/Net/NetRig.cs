@@ -30,17 +30,21 @@ public sealed class NetRig : IDisposable
 
     public IEnumerable<T> Payloads<T>(string name) => _events.Where(e => e.Name == name).Select(e => (T)e.Payload!);
 
-    /// <summary>Runs frames until the condition holds; the network works in real time, so this waits in real time too.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds. The socket works on its own threads in real time, so
+    /// between frames this waits for its next hand-off to the main thread, at most until the time is up.
+    /// </summary>
     public bool PumpUntil(Func<bool> condition, int timeoutMs = 5000)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < timeoutMs)
+        while (true)
         {
             Host.Step();
             if (condition()) return true;
-            Thread.Sleep(1);
+            var left = timeoutMs - clock.ElapsedMilliseconds;
+            if (left <= 0) return false;
+            Loom.WaitForActions(TimeSpan.FromMilliseconds(left));
         }
-        return condition();
     }
 
     public void Dispose()

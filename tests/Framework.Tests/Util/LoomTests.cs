@@ -18,7 +18,15 @@ public sealed class LoomTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        Background.ResetForTests();
         Loom.ResetForTests();
+    }
+
+    private sealed class FrameProbe : Component
+    {
+        public Action? Updated;
+
+        protected override void OnUpdate() => Updated?.Invoke();
     }
 
     [Fact]
@@ -154,8 +162,9 @@ public sealed class LoomTests : IDisposable
     }
 
     [Fact]
-    public void A_ninth_RunAsync_blocks_until_one_of_eight_finishes()
+    public void Under_threads_a_ninth_RunAsync_blocks_until_one_of_eight_finishes()
     {
+        Background.Install(ThreadedScheduler.Instance);
         var gates = Enumerable.Range(0, 8).Select(_ => new ManualResetEventSlim()).ToArray();
         var ran = new CountdownEvent(9);
         try
@@ -186,12 +195,61 @@ public sealed class LoomTests : IDisposable
     }
 
     [Fact]
-    public void RunAction_swallows_the_error_and_frees_the_slot()
+    public void Headless_RunAsync_never_blocks_and_runs_the_actions_in_order_at_the_next_frame_start()
     {
-        Assert.True(SpinWait.SpinUntil(() => Loom.NumThreads == 0, TimeSpan.FromSeconds(5)));
+        var ran = new List<(int Action, long Frame, int Thread)>();
+        var updates = new List<long>();
+        new SceneObject("probe").AddComponent<FrameProbe>().Updated = () => updates.Add(Time.FrameCount);
+        var mainThread = Environment.CurrentManagedThreadId;
+        // More than the thread limit: waiting for a slot on the main thread would never end.
+        for (var i = 0; i < 12; i++)
+        {
+            var n = i;
+            Loom.RunAsync(() => ran.Add((n, Time.FrameCount, Environment.CurrentManagedThreadId)));
+        }
+        Assert.Empty(ran);
+        Assert.Equal(12, Loom.NumThreads);
+
+        _host.Step();
+
+        Assert.Equal(Enumerable.Range(0, 12), ran.Select(r => r.Action));
+        // Before the frame's updates: the frame count still reads the frame before.
+        Assert.All(ran, r => Assert.Equal((0L, mainThread), (r.Frame, r.Thread)));
+        Assert.Equal([1L], updates);
+        Assert.Equal(0, Loom.NumThreads);
+    }
+
+    [Fact]
+    public void Background_results_reach_game_state_through_the_queue_in_the_order_the_work_was_asked_for()
+    {
+        var arrived = new List<(string What, long Frame)>();
+        _host.Step();
+        foreach (var what in new[] { "list", "archive", "sound" })
+            Background.Run(what, () => Loom.QueueOnMainThread(() => arrived.Add((what, Time.FrameCount))));
+        Loom.RunAsync(() => Loom.QueueOnMainThread(() => arrived.Add(("pool action", Time.FrameCount))));
+
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal([("list", 2L), ("archive", 2L), ("sound", 2L), ("pool action", 2L)], arrived);
+    }
+
+    public static TheoryData<bool> Threaded => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Threaded))]
+    public void A_RunAsync_action_that_fails_is_logged_and_frees_its_slot(bool threaded)
+    {
+        if (threaded) Background.Install(ThreadedScheduler.Instance);
+        var after = false;
         Loom.RunAsync(() => throw new InvalidOperationException("background"));
+        Loom.RunAsync(() => after = true);
+
+        _host.Step();
+
         Assert.True(SpinWait.SpinUntil(() => Loom.NumThreads == 0, TimeSpan.FromSeconds(5)));
-        Assert.DoesNotContain(_log.Errors, e => e.Contains("background"));
+        Assert.True(after);
+        Assert.Contains(_log.Errors, e => e.Contains("background"));
     }
 
     [Fact]

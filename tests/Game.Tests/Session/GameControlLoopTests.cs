@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameLib;
 using GameLogic.Control;
 
 namespace Ostrivale.Tests.Game.Session;
@@ -84,11 +85,14 @@ public sealed class GameControlLoopTests : IDisposable
         Assert.False(File.Exists(_rig.Folder.SavePath));
 
         GameControl.OnFrameUpdate(GameControl.logicStep);
+        // The frame hands the snapshot to the save writer; the file lands off the main thread.
+        DataManager.sd!.flush();
 
         Assert.Equal(1, GameControl.saveCount);
         Assert.Equal(0, GameControl.saveDataFrame);
         Assert.True(File.Exists(_rig.Folder.SavePath));
         for (var i = 0; i < 150; i++) GameControl.OnFrameUpdate(GameControl.logicStep);
+        DataManager.sd!.flush();
         Assert.Equal(2, GameControl.saveCount);
     }
 

@@ -1,3 +1,5 @@
+using GameLogic.Map;
+using GameLogic;
 using Engine;
 using GameLib.Data;
 using Google.Protobuf;
@@ -92,6 +94,40 @@ public sealed class LayoutPrecedenceTests : IDisposable
 
         Assert.Equal([1001], pb.mapDatas.Datas.Keys);
         Assert.Contains(_folder.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("1005"));
+        Assert.True(File.Exists(_folder.EditedMapDatasPath));
+    }
+
+    private static MapData WithCode(MapData layout, int code)
+    {
+        layout.Mgts[3].Value[7] = code;
+        return layout;
+    }
+
+    public static TheoryData<string, MapData[], int[], string> UnusableEdits => new()
+    {
+        { "its only layout misshapen: the shipped library", [Fixtures.Layout(1005, 120, 200)], [1000, 1001], "没有可用的地图" },
+        { "its only layout with an unknown code: the shipped library", [WithCode(Fixtures.Layout(1000), 77)], [1000, 1001], "没有可用的地图" },
+        { "one shipped id unusable: the shipped layout of it", [Fixtures.Layout(1000, 50, 50), WithCode(Fixtures.Layout(1005), 1)], [1000, 1005], "改用默认的地图 1000" },
+        { "an unknown code in a shipped id: the shipped layout of it", [WithCode(Fixtures.Layout(1001), -3), Fixtures.Layout(1005)], [1001, 1005], "未知的格子类型 -3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableEdits))]
+    public void An_edited_layout_is_used_only_where_it_is_usable_and_the_shipped_one_otherwise(string what, MapData[] edited, int[] ids, string logged)
+    {
+        _folder.WriteEditedMapDatas(Fixtures.Library(edited).ToByteArray());
+
+        var pb = _folder.Start();
+
+        Assert.Equal(ids, pb.mapDatas.Datas.Keys);
+        foreach (var id in ids)
+        {
+            var layout = pb.mapDatas.Datas[id];
+            Assert.Equal(200, layout.Mgts.Count);
+            Assert.All(layout.Mgts, r => Assert.All(r.Value, c => Assert.True(MapGrid.isKnownCellCode(c), what)));
+        }
+        Assert.Contains(_folder.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains(logged));
+        // The player's file is left as it is: only the game's use of it changes.
         Assert.True(File.Exists(_folder.EditedMapDatasPath));
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -78,11 +77,23 @@ public sealed class StartupRig : IDisposable
 
     public List<string> Trace { get; } = new();
 
+    /// <summary>
+    /// The entries made on the main thread, in order: what the frames did. The advertising
+    /// service logs on its own thread whenever it answers, an earlier rig's service too.
+    /// </summary>
+    public List<string> MainThreadTrace { get; } = new();
+
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
     public string SavePath => Path.Combine(Storage, "tmp", "tmp.qvd");
 
     private void add(string entry)
     {
-        lock (Trace) Trace.Add(entry);
+        lock (Trace)
+        {
+            Trace.Add(entry);
+            if (Environment.CurrentManagedThreadId == _mainThread) MainThreadTrace.Add(entry);
+        }
     }
 
     /// <summary>Which services are up, as the step about to run finds them.</summary>
@@ -108,26 +119,23 @@ public sealed class StartupRig : IDisposable
         lock (Trace) return Trace.First(e => e.StartsWith(prefix, StringComparison.Ordinal));
     }
 
-    /// <summary>Steps frames until the title screen is open; the archives are read on the thread pool meanwhile.</summary>
-    public int RunUntilReady(int timeoutMs = 20_000)
+    /// <summary>
+    /// Steps frames until the title screen is open and returns how many it took. The archives are
+    /// read at the frames' start, so the count is the same on every machine.
+    /// </summary>
+    public int RunUntilReady(int maxFrames = 600)
     {
-        var sw = Stopwatch.StartNew();
         var frames = 0;
         while (!GameControl.initComplete)
         {
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("start-up did not finish:\n" + string.Join("\n", Trace.TakeLast(20)));
+            if (frames == maxFrames) throw new TimeoutException($"start-up did not finish in {maxFrames} frames:\n" + string.Join("\n", Trace.TakeLast(20)));
             if (!Host.Step()) throw new InvalidOperationException("the application quit during start-up");
             frames++;
-            Thread.Sleep(1);
         }
         return frames;
     }
 
-    /// <summary>Steps frames with a little real time between them, for answers from other threads.</summary>
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames && Host.Step(); i++) Thread.Sleep(1);
-    }
+    public void Run(int frames) => Host.Run(frames);
 
     private static void ResetManagers()
     {

@@ -75,6 +75,33 @@ public sealed class StartupSequenceTests
         Assert.NotEmpty(GameGlobalData.pbData.getBuildings());
     }
 
+    [Fact]
+    public void A_fresh_start_opens_the_title_screen_on_the_same_frame_with_the_same_steps_every_time()
+    {
+        (int Frames, List<int> EntriesPerFrame, List<string> Trace) Start(int seed)
+        {
+            using var rig = new StartupRig(_content);
+            GameControl.WorldSeed = seed;
+            var perFrame = new List<int>();
+            rig.Host.FrameFinished += _ => perFrame.Add(rig.MainThreadTrace.Count);
+            var frames = rig.RunUntilReady();
+            rig.Run(5);
+            // Each run has its own private storage; the rest of every line must match.
+            return (frames, perFrame, rig.MainThreadTrace.Select(e => e.Replace(rig.Storage, "<storage>", StringComparison.Ordinal)).ToList());
+        }
+
+        var first = Start(1);
+        foreach (var seed in new[] { 1, 42, 1000 })
+        {
+            var again = Start(seed);
+            Assert.Equal(first.Frames, again.Frames);
+            Assert.Equal(first.Trace, again.Trace);
+            Assert.Equal(first.EntriesPerFrame, again.EntriesPerFrame);
+        }
+        // The list, each archive and the hand-over take a frame or so apiece, never a wait.
+        Assert.InRange(first.Frames, 2, 30);
+    }
+
     public static TheoryData<string, bool> Purchases => new()
     {
         { "true", true },

@@ -183,9 +183,9 @@ public sealed class ShippedTemplateTests : IDisposable
     public void A_template_still_to_come_is_an_error_and_makes_nothing()
     {
         var roots = _rig.Host.Scene.RootTransforms.Count;
-        var e = Assert.Throws<MissingTemplateException>(() => Map.createSoldier(1001, Vector3.Zero));
-        Assert.Equal(MapGrid.SoldierPrefabDir + "1001.prefab", e.Path);
+        var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("effect", GameConst.shandianEffect_Path));
+        Assert.Equal(GameConst.shandianEffect_Path, e.Path);
+        Assert.Throws<MissingTemplateException>(() => GameLib.EffectPool.getEffect(GameConst.shandianEffect_Path));
         Assert.Equal(roots, _rig.Host.Scene.RootTransforms.Count);
-        Assert.Empty(Map.GetSoldiers());
     }
 }

@@ -24,13 +24,25 @@ public sealed class PurchaseTests : IDisposable
     private readonly JavaStore _java = new();
     private GoogleIAPPlugin _plugin = new();
 
-    public PurchaseTests() => JavaBridge.registerClass(GoogleIAPPlugin.javaClassName, () => _java);
-
-    public void Dispose() => _rig.Dispose();
-
-    private static string Record(string productId = "kestrune_80", int? quantity = null, string? token = "tok-1")
+    public PurchaseTests()
     {
-        var o = new JsonObject { ["orderId"] = "GPA.1", ["productId"] = productId, ["purchaseState"] = 0, ["acknowledged"] = false };
+        JavaBridge.registerClass(GoogleIAPPlugin.javaClassName, () => _java);
+        // Diamonds are credited into the slot of a running session.
+        _rig.Pb.currentProgressIndex = 0;
+        GameControl.Start();
+    }
+
+    private readonly Action<string, byte[]> _oldSaveFile = PurchaseLedger.saveFile;
+
+    public void Dispose()
+    {
+        PurchaseLedger.saveFile = _oldSaveFile;
+        _rig.Dispose();
+    }
+
+    private static string Record(string productId = "kestrune_80", int? quantity = null, string? token = "tok-1", int state = 0)
+    {
+        var o = new JsonObject { ["orderId"] = "GPA.1", ["productId"] = productId, ["purchaseState"] = state, ["acknowledged"] = false };
         if (token is not null) o["purchaseToken"] = token;
         if (quantity is { } q) o["quantity"] = q;
         return o.ToJsonString();
@@ -40,12 +52,15 @@ public sealed class PurchaseTests : IDisposable
 
     public static TheoryData<string, string[], string, int> Messages => new()
     {
-        { "three packs", ["kestrune_80"], Record(quantity: 3), 240 },
+        { "a quantity of three credits the one pack asked for", ["kestrune_80"], Record(quantity: 3), 80 },
+        { "a quantity of ten credits the one pack asked for", ["kestrune_80"], Record(quantity: 10), 80 },
         { "quantity 0 counts as one", ["kestrune_80"], Record(quantity: 0), 80 },
         { "quantity 1", ["kestrune_80"], Record(quantity: 1), 80 },
         { "quantity missing", ["kestrune_80"], Record(), 80 },
         { "negative quantity counts as one", ["kestrune_80"], Record(quantity: -4), 80 },
-        { "quantity bounded", ["kestrune_80"], Record(quantity: 5000), 800 },
+        { "a huge quantity credits one pack", ["kestrune_80"], Record(quantity: 5000), 80 },
+        { "a purchase still pending at the store", ["kestrune_80"], Record(state: 2), 0 },
+        { "a cancelled purchase", ["kestrune_80"], Record(state: 1), 0 },
         { "first row of a product in table order", ["kestrune_80"], Record(), 80 },
         { "another pack", ["kestrune_10"], Record("kestrune_10"), 100 },
         { "product no row carries", ["kestrune_99"], Record("kestrune_99"), 0 },
@@ -66,6 +81,8 @@ public sealed class PurchaseTests : IDisposable
 
         Assert.True(diamonds == GameControl.diamond, what);
         Assert.Equal(diamonds > 0 ? 1 : 0, DiamondEvents);
+        // A record that credits nothing leaves the request open for the real answer.
+        if (diamonds == 0 && asked.Length > 0) Assert.Equal(1, _plugin.ledger.pendingCount(asked[0]));
     }
 
     [Fact]
@@ -125,7 +142,7 @@ public sealed class PurchaseTests : IDisposable
         _plugin.OnPay(Record(quantity: 2, token: token));
         _plugin.OnPay(Record(quantity: 2, token: token));
 
-        Assert.Equal(160, GameControl.diamond);
+        Assert.Equal(80, GameControl.diamond);
         Assert.DoesNotContain(_rig.Folder.Lines, l => l.Line.Contains(token, StringComparison.Ordinal));
         Assert.Contains(_rig.Folder.Lines, l => l.Line.Contains("\"purchaseToken\":\"" + Purchase.hiddenToken + "\"", StringComparison.Ordinal));
         Assert.Contains(_rig.Folder.Lines, l => l.Line.StartsWith("????:Purchase {", StringComparison.Ordinal));
@@ -179,5 +196,66 @@ public sealed class PurchaseTests : IDisposable
 
         Assert.Equal(0, ledger.creditedCount);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PurchaseLedger.defaultPath)!, "purchases.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void When_the_ledger_cannot_be_written_nothing_is_credited_and_the_request_stays_open()
+    {
+        _plugin.payment("", "kestrune_80", 880);
+        PurchaseLedger.saveFile = (_, _) => throw new IOException("disk full");
+
+        _plugin.OnPay(Record(token: "tok-L"));
+
+        Assert.Equal(0, GameControl.diamond);
+        Assert.Equal(1, _plugin.ledger.pendingCount("kestrune_80"));
+        Assert.False(_plugin.ledger.isKnown("tok-L"));
+        Assert.Contains(_rig.Folder.Lines, l => l.Level == Engine.LogLevel.Error && l.Line.Contains("写不进去"));
+
+        // The store tells again once the disk has room: credited once, and never again after a restart.
+        PurchaseLedger.saveFile = _oldSaveFile;
+        _plugin.OnPay(Record(token: "tok-L"));
+        _plugin = new GoogleIAPPlugin();
+        _plugin.OnPay(Record(token: "tok-L"));
+
+        Assert.Equal(80, GameControl.diamond);
+        Assert.Equal(1, _plugin.ledger.creditedCount);
+    }
+
+    [Fact]
+    public void Diamonds_whose_slot_could_not_be_saved_stay_owed_and_are_credited_once_at_the_next_start()
+    {
+        _plugin.payment("", "kestrune_80", 880);
+        // A folder where the save file should be: the slot cannot be written.
+        Directory.CreateDirectory(_rig.Folder.SavePath);
+
+        _plugin.OnPay(Record(token: "tok-S"));
+
+        Assert.Equal(0, GameControl.diamond);
+        Assert.Single(PurchaseLedger.load().owed);
+        Assert.Equal(0, PurchaseLedger.load().creditedCount);
+
+        Directory.Delete(_rig.Folder.SavePath);
+        _plugin = new GoogleIAPPlugin();
+        _plugin.init();
+        GameControl.Start();
+        GameControl.Start();
+
+        Assert.Equal(80, GameControl.diamond);
+        Assert.Empty(PurchaseLedger.load().owed);
+        Assert.True(PurchaseLedger.load().isCredited("tok-S"));
+    }
+
+    [Fact]
+    public void Two_unreadable_ledgers_in_one_second_are_both_kept_aside()
+    {
+        var folder = Path.GetDirectoryName(PurchaseLedger.defaultPath)!;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PurchaseLedger.defaultPath, "{ first");
+        PurchaseLedger.load();
+        File.WriteAllText(PurchaseLedger.defaultPath, "{ second");
+        PurchaseLedger.load();
+
+        var aside = Directory.GetFiles(folder, "purchases.json.corrupt-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["{ first", "{ second"], aside);
     }
 }

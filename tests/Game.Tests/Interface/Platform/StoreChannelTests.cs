@@ -30,6 +30,8 @@ public sealed class StoreChannelTests : IDisposable
     public void A_purchase_in_the_local_store_answers_through_the_plugin_manager(bool confirm, int diamonds)
     {
         var manager = Started(GameChannel.ChannelAndroid);
+        _rig.Pb.currentProgressIndex = 0;
+        GameControl.Start();
         Assert.IsType<GoogleIAPPlugin>(manager.getPlatformSDK());
         Assert.Equal(PluginManager.objectName, manager.SceneObject.Name);
         Assert.Contains(_rig.Folder.Lines, l => l.Line.StartsWith("本地商店已就绪：kestrune_10,kestrune_80,kestrune_100", StringComparison.Ordinal));
@@ -45,6 +47,42 @@ public sealed class StoreChannelTests : IDisposable
         Assert.Equal(diamonds, GameControl.diamond);
         Assert.False(sheet.IsAlive);
         Assert.Equal(0, ((GoogleIAPPlugin)manager.getPlatformSDK()!).ledger.pendingCount("kestrune_80"));
+    }
+
+    [Fact]
+    public void A_purchase_answered_before_any_session_is_held_and_credited_into_the_slot_the_player_opens()
+    {
+        // Slot 3 already holds 7 diamonds: the slot load must not overwrite the pack, nor the pack the slot.
+        _rig.Pb.currentProgressIndex = 3;
+        GameControl.Start();
+        GameControl.AddDiamond(7);
+        GameControl.quit();
+        GameControl.ResetForTests();
+        var manager = Started(GameChannel.ChannelAndroid);
+        var plugin = (GoogleIAPPlugin)manager.getPlatformSDK()!;
+
+        manager.payment("", "kestrune_80", 880);
+        _rig.Step();
+        LocalStore.instance.sheet!.confirmBtn!.Press();
+        _rig.Step();
+
+        Assert.Equal(0, GameControl.diamond);
+        var owed = Assert.Single(plugin.ledger.owed);
+        Assert.Equal(80, owed.diamonds);
+        Assert.Equal(0, plugin.ledger.creditedCount);
+
+        _rig.Pb.currentProgressIndex = 3;
+        GameControl.Start();
+
+        Assert.Equal(87, GameControl.diamond);
+        Assert.Empty(plugin.ledger.owed);
+        Assert.Equal(1, plugin.ledger.creditedCount);
+        var saved = new GameLib.Data.GameData();
+        saved.UnmarshalBinary(File.ReadAllBytes(_rig.Folder.SavePath));
+        Assert.Equal(87, saved.gamePros![3]!.Diamond);
+        // The next start of a session credits nothing more.
+        GameControl.Start();
+        Assert.Equal(87, GameControl.diamond);
     }
 
     [Fact]

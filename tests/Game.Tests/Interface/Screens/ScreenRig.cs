@@ -134,15 +134,21 @@ public sealed class ScreenRig : IDisposable
         PointerTarget.ScreenCentreOf(widget.SceneObject)
             ?? throw new InvalidOperationException(widget.SceneObject.Name + " is not on the screen");
 
-    /// <summary>Steps frames until <paramref name="done"/>, for answers that come from other threads.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>, for answers that come from other threads (the
+    /// advertising service's). What it waits for may also need frames (a video's countdown), so
+    /// between two frames it waits for a hand-off to the main thread only briefly.
+    /// </summary>
     public void StepUntil(Func<bool> done, string what, int timeoutMs = 5000)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        while (true)
         {
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("waited for " + what);
             Host.Step();
-            Thread.Sleep(1);
+            if (done()) return;
+            var left = timeoutMs - sw.ElapsedMilliseconds;
+            if (left <= 0) throw new TimeoutException("waited for " + what);
+            Loom.WaitForActions(TimeSpan.FromMilliseconds(Math.Min(left, 2)));
         }
     }
 

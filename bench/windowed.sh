@@ -1,0 +1,89 @@
+#!/usr/bin/env bash
+# Windowed frame-time benchmark: runs the real game in a 1280 x 720 window under a virtual X
+# server (software OpenGL there: llvmpipe) for a number of frames with --report, several times,
+# scenes interleaved so that a busy machine weighs on all of them alike, and prints the median
+# of each figure per scene.
+#
+#   bench/windowed.sh [--runs N] [--frames N] [--scenes "island late"] [--app DLL] [-- extra game options]
+#
+# Scenes: "island" is a new session on island 1000; "late" adds the late-game population
+# (--population late: 60 buildings, 40 workers, 30 soldiers, 150 enemies, moving).
+# Build first: dotnet build Ostrivale.sln -c Release
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+runs=3
+frames=300
+scenes="island late"
+app=src/App/bin/Release/net10.0/Ostrivale.dll
+extra=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --runs) runs=$2; shift 2 ;;
+    --frames) frames=$2; shift 2 ;;
+    --scenes) scenes=$2; shift 2 ;;
+    --app) app=$2; shift 2 ;;
+    --) shift; extra=("$@"); break ;;
+    *) echo "unknown option $1" >&2; exit 64 ;;
+  esac
+done
+[ -f "$app" ] || { echo "no build at $app: dotnet build Ostrivale.sln -c Release" >&2; exit 66; }
+command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb xauth)" >&2; exit 69; }
+
+results=$(mktemp)
+trap 'rm -f "$results"' EXIT
+
+run_once() { # scene -> prints the report line
+  local scene=$1 data args line tries
+  args=(--slot 0 --map 1000 --frames "$frames" --report)
+  [ "$scene" = late ] && args+=(--population late)
+  for tries in 1 2 3; do
+    data=$(mktemp -d)
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "${args[@]}" --data-dir "$data" "${extra[@]}" 2>"$data.err" | grep '^report:' || true)
+    # A virtual display taken by another run at the same moment fails the start: wait, try again.
+    if [ -n "$line" ]; then rm -rf "$data" "$data.err"; echo "$line"; return; fi
+    [ "$tries" = 3 ] && { echo "run of $scene failed three times; the last one said:" >&2; grep -v '^ALSA' "$data.err" | tail -5 >&2; }
+    rm -rf "$data" "$data.err"
+    sleep 2
+  done
+  exit 70
+}
+
+for ((i = 1; i <= runs; i++)); do
+  for scene in $scenes; do
+    line=$(run_once "$scene")
+    echo "$scene run $i: ${line#report: }"
+    echo "$scene $line" >>"$results"
+  done
+done
+
+echo
+echo "medians over $runs runs of $frames frames:"
+for scene in $scenes; do
+  grep "^$scene " "$results" | awk -v scene="$scene" '
+    {
+      n++
+      for (i = 1; i <= NF; i++) {
+        if ($i == "fps,") fps[n] = $(i - 1)
+        if ($i == "p50") p50[n] = $(i + 1)
+        if ($i == "p95") p95[n] = $(i + 1)
+        if ($i == "p99") p99[n] = $(i + 1)
+        if ($i == "update") upd[n] = $(i + 1)
+        if ($i == "draw") drw[n] = $(i + 1)
+        if ($i == "swap") swp[n] = $(i + 1)
+        if ($i == "memory") mem[n] = $(i + 1)
+        if ($i == "cpu") cpu[n] = $(i + 1)
+        if ($i == "peak") peak[n] = $(i + 1)
+      }
+    }
+    function median(a,   m, i, j, t, b) {
+      for (i = 1; i <= n; i++) b[i] = a[i] + 0
+      for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (b[j] < b[i]) { t = b[i]; b[i] = b[j]; b[j] = t }
+      return n % 2 ? b[(n + 1) / 2] : (b[n / 2] + b[n / 2 + 1]) / 2
+    }
+    END {
+      for (i = 1; i <= n; i++) { gsub(/[,)]/, "", upd[i]); gsub(/[,)]/, "", drw[i]); gsub(/[,)]/, "", swp[i]) }
+      printf "%-7s %5.1f fps, frame ms p50 %6.2f p95 %6.2f p99 %6.2f; update %5.2f, draw %5.2f, swap %5.2f ms; cpu %6.1f ms/frame; memory %d MB, peak %d MB\n",
+        scene, median(fps), median(p50), median(p95), median(p99), median(upd), median(drw), median(swp), median(cpu), median(mem), median(peak)
+    }'
+done

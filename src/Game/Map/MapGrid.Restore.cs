@@ -1,0 +1,68 @@
+using Engine;
+using GameLib.Data;
+using GameLogic.Data;
+
+namespace GameLogic.Map;
+
+// What a restore does with a record it cannot use: a save is outside input once it has been on
+// disk (a flipped bit, another program, an older build), so one bad record or cell is skipped with
+// a log, and the rest of the world comes back.
+public sealed partial class MapGrid
+{
+    /// <summary>Records and cells the last restore skipped.</summary>
+    public int skippedOnRestore { get; private set; }
+
+    /// <summary>True for a cell code the world knows (a <see cref="MapGridType"/> value).</summary>
+    public static bool isKnownCellCode(int code) => Enum.IsDefined((MapGridType)code);
+
+    /// <summary>Restores one record; a record that fails is logged, skipped, and what it made is destroyed.</summary>
+    private void restoreRecord<T>(T record, string kind, Func<T, Component?> restore)
+    {
+        try
+        {
+            restore(record);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentException or TemplateException or IndexOutOfRangeException or InvalidCastException or OverflowException)
+        {
+            skippedOnRestore++;
+            Log.Error($"存档里的{kind}记录无法恢复，跳过：{record} {e.Message}");
+        }
+    }
+
+    /// <summary>Logs, once per restore, the cells whose codes were unknown or out of the map.</summary>
+    private void reportSkippedCells(int unknown, int columns)
+    {
+        if (unknown > 0)
+        {
+            skippedOnRestore += unknown;
+            Log.Error($"存档里有 {unknown} 个格子的类型未知，保留原来的格子");
+        }
+        if (columns != gridWidth)
+            Log.Error($"存档的地图有 {columns} 列（应为 {gridWidth}），缺少的格子保留岛屿布局的类型");
+    }
+
+    /// <summary>
+    /// Destroys everything a restore made (the island, trees, units, buildings, items, boats) and
+    /// empties the map, so that a restore that failed part-way leaves nothing behind.
+    /// </summary>
+    public void discardWorld()
+    {
+        destroyAll(buildings);
+        destroyAll(persons);
+        destroyAll(trees);
+        destroyAll(animals);
+        destroyAll(boats);
+        destroyAll(_dropItems);
+        destroyAll(soldiers);
+        OnDestroy();
+    }
+
+    private static void destroyAll<T>(List<T> list) where T : Component
+    {
+        foreach (var c in list)
+        {
+            if (c != null && c.SceneObject != null) SceneObject.Destroy(c.SceneObject);
+        }
+        list.Clear();
+    }
+}

@@ -1,0 +1,101 @@
+using GameLogic.Map;
+using System.Numerics;
+using Engine;
+using GameLib;
+using GameLib.Data;
+using GameLogic;
+using GameLogic.Control;
+using GameLogic.Data;
+
+namespace Ostrivale.Tests.Game.Session;
+
+/// <summary>Saved worlds with records the restore cannot use, and a restore that fails as a whole.</summary>
+public sealed class RestoreValidationTests : IDisposable
+{
+    private readonly GameControlRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    /// <summary>A saved slot 0 with two buildings, changed by <paramref name="damage"/>, as the next process reads it.</summary>
+    private void SaveAndDamage(Action<GameProgressInfo> damage)
+    {
+        _rig.Start(slot: 0);
+        var map = GameControl.mapGrid!;
+        foreach (var (id, x) in new[] { (1001, 60), (1003, 70) })
+        {
+            var b = map.constructBuilding(id);
+            b.Transform.Position = MapGrid.gridToPos(x, 60);
+            map.buildings.Add(b);
+        }
+        GameControl.AddDiamond(50);
+        GameControl.setCityName("Havn");
+        GameControl.quit();
+        map.discardWorld();
+        _rig.Host.Step();
+
+        var content = _rig.ReadSave();
+        damage(content.gamePros![0]!);
+        _rig.Folder.WriteSave(content.MarshalBinary());
+        _rig.NextProcess();
+    }
+
+    private IEnumerable<string> Errors => _rig.Folder.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
+
+    public static TheoryData<string, Action<GameProgressInfo>, string, int> BadRecords => new()
+    {
+        { "unknown building id", s => s.MapData.Buildings[0].Id = 4242, "建筑记录无法恢复", 1 },
+        { "unknown cell code", s => s.MapData.Grid[10].Value[10] = 77, "格子的类型未知", 2 },
+        { "too few grid columns", s => { while (s.MapData.Grid.Count > 120) s.MapData.Grid.RemoveAt(120); }, "120 列", 2 },
+        { "a column too short", s => { while (s.MapData.Grid[5].Value.Count > 20) s.MapData.Grid[5].Value.RemoveAt(20); }, "", 2 },
+        { "a soldier of no kind", s => s.MapData.Soldiers.Add(new SoldierSD { Id = -7, BuildingUID = "nowhere" }), "", 2 },
+        { "a boat of no kind", s => s.MapData.Boats.Add(new BoatSD { ResId = 99 }), "", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void A_bad_record_or_cell_is_skipped_with_a_log_and_the_rest_of_the_world_comes_back(string what, Action<GameProgressInfo> damage, string logged, int buildings)
+    {
+        SaveAndDamage(damage);
+
+        _rig.Start(slot: 0);
+
+        Assert.Null(GameControl.lastRestoreFailure);
+        Assert.Equal(50, GameControl.diamond);
+        Assert.Equal(buildings, GameControl.mapGrid!.buildings.Count);
+        Assert.Equal(4, GameControl.mapGrid.persons.Count);
+        if (logged.Length > 0) Assert.Contains(Errors, e => e.Contains(logged));
+        Assert.False(string.IsNullOrEmpty(what));
+        // A later save writes what was restored; nothing of the slot is lost beyond the bad record.
+        GameControl.quit();
+        Assert.Equal("Havn", _rig.ReadSave().gamePros![0]!.Name);
+    }
+
+    [Fact]
+    public void A_restore_that_fails_keeps_the_file_aside_logs_it_and_goes_on_with_the_progress_on_a_new_world()
+    {
+        // A world of nothing but sea: there is nowhere to put the deer, and the restore fails past its records.
+        SaveAndDamage(s =>
+        {
+            foreach (var column in s.MapData.Grid)
+            {
+                for (var y = 0; y < column.Value.Count; y++) column.Value[y] = 0;
+            }
+        });
+        var damaged = File.ReadAllBytes(_rig.Folder.SavePath);
+
+        _rig.Start(slot: 0);
+
+        Assert.NotNull(GameControl.lastRestoreFailure);
+        var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_rig.Folder.SavePath)!, "tmp.qvd.restore-failed-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(copy));
+        Assert.Contains(Errors, e => e.Contains("无法恢复") && e.Contains(Path.GetFileName(copy)));
+        Assert.Equal(50, GameControl.diamond);
+        Assert.Equal("Havn", GameControl.getCityName());
+        Assert.Equal(1000, GameControl.mapGrid!.mapInitId);
+        Assert.Equal(4, GameControl.mapGrid.persons.Count);
+        Assert.Empty(GameControl.mapGrid.buildings);
+        // Nothing of the failed attempt is left in the scene once the frame ends: one island.
+        _rig.Host.Step();
+        Assert.Single(_rig.Host.Scene.RootTransforms, t => t.SceneObject.Name.StartsWith("island", StringComparison.Ordinal) && t.SceneObject.IsAlive && t.SceneObject.ActiveSelf);
+    }
+}
