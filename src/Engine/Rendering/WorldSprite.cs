@@ -7,8 +7,9 @@ namespace Engine;
 /// A picture standing in the world (a resource symbol over a pile, an icon over a building),
 /// <see cref="Height"/> world units tall and as wide as the sprite's proportions make it, centred
 /// on its object. A billboard turns to the camera where it is drawn, so nothing moves it per frame.
+/// It joins its scene's render world while enabled, as every drawable does.
 /// </summary>
-public sealed class WorldSprite : Component
+public sealed class WorldSprite : RenderComponent
 {
     public Sprite? Sprite { get; set; }
 

@@ -1,11 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// A line of text standing in the world (a "+3" over a warehouse, a name over a unit), its letters
-/// <see cref="Height"/> world units tall and centred on its object, with a dark outline so it reads
-/// over grass and sea alike. Colour tags work as in the interface's labels.
+/// A line of text over the world (a "+3" over a warehouse, a name over a unit): its letters
+/// <see cref="Height"/> world units tall where it stands, so it shrinks with distance, centred on its
+/// object by <see cref="AlignX"/>. It always faces the viewer and stands over the scene, with a dark
+/// outline so it reads over grass and sea alike. It joins its scene's render world while enabled.
 /// </summary>
-public sealed class WorldText : Component
+public sealed class WorldText : RenderComponent
 {
     public string Text { get; set; } = "";
 
@@ -15,12 +16,6 @@ public sealed class WorldText : Component
 
     public float Height { get; set; } = 0.5f;
 
-    /// <summary>0 left, 0.5 centred, 1 right of the object.</summary>
+    /// <summary>0: the text begins at its object; 0.5: centred on it; 1: ends at it.</summary>
     public float AlignX { get; set; } = 0.5f;
-
-    /// <summary>Faces the camera whatever its object's rotation; otherwise it faces along its object's −z.</summary>
-    public bool Billboard { get; set; } = true;
-
-    /// <summary>Drawn over the scene instead of hidden behind what stands in front.</summary>
-    public bool OnTop { get; set; } = true;
 }

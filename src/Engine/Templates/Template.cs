@@ -218,7 +218,7 @@ public sealed class Template
         if (t == typeof(string) || t.IsPrimitive || t.IsEnum) return true;
         if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Color) || t == typeof(UI.Rect)) return true;
         if (t == typeof(Mesh) || t == typeof(Material)) return true;
-        if (t.IsArray) return t.GetElementType()!.IsDefined(typeof(TemplateSharedAttribute), false);
+        if (t.IsArray) return t.GetElementType() is { } e && (e == typeof(Mesh) || e == typeof(Material) || e.IsDefined(typeof(TemplateSharedAttribute), false));
         return t.IsDefined(typeof(TemplateSharedAttribute), false);
     }
 

@@ -247,6 +247,7 @@ public static class TemplateMesh
         private readonly List<Vector3> _v = new();
         private readonly List<Vector3> _n = new();
         private readonly List<Color32> _c = new();
+        private readonly List<Vector2> _uv = new();
         private readonly List<int> _t = new();
 
         public void Add(Mesh m, Matrix4x4 trs, Color color)
@@ -263,6 +264,7 @@ public static class TemplateMesh
                 var n = i < m.Normals.Length ? Vector3.TransformNormal(m.Normals[i], normalMatrix) : Vector3.UnitY;
                 _n.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
                 _c.Add(c32);
+                _uv.Add(i < m.Uvs.Length ? m.Uvs[i] : default);
             }
             for (var i = 0; i + 2 < m.Triangles.Length; i += 3)
             {
@@ -280,35 +282,70 @@ public static class TemplateMesh
                 mesh.Vertices = _v.ToArray();
                 mesh.Normals = _n.ToArray();
                 mesh.Colors = _c.ToArray();
-                mesh.Uvs = new Vector2[_v.Count];
+                // Smooth meshes keep their shapes' texture coordinates, for a surface that shows a texture.
+                mesh.Uvs = _uv.ToArray();
                 mesh.Triangles = _t.ToArray();
                 mesh.MarkChanged();
                 return mesh;
             }
-            // Low-poly faces: every triangle gets its own corners and its own normal; the slivers
-            // where a cone meets its tip or a sphere its pole have no area and are left out.
+            // Low-poly faces: each triangle is lit by the normal on its first corner, which begins no
+            // other triangle; its other corners are shared with any triangle of the same colour. A
+            // corner not yet made is taken as the first where one is, so most corners are made once.
+            // The slivers where a cone meets its tip or a sphere its pole have no area and go.
             var verts = new List<Vector3>(_t.Count);
             var norms = new List<Vector3>(_t.Count);
             var colors = new List<Color32>(_t.Count);
+            var tris = new List<int>(_t.Count);
+            var corners = new Dictionary<(Vector3, Color32), int>();
+            var firsts = new HashSet<int>();
+            int Make(Vector3 p, Vector3 n, Color32 c)
+            {
+                verts.Add(p);
+                norms.Add(n);
+                colors.Add(c);
+                return verts.Count - 1;
+            }
             for (var i = 0; i + 2 < _t.Count; i += 3)
             {
                 Vector3 a = _v[_t[i]], b = _v[_t[i + 1]], c = _v[_t[i + 2]];
                 var n = Vector3.Cross(b - a, c - a);
                 if (n.LengthSquared() < 1e-14f) continue;
                 n = Vector3.Normalize(n);
+                // Turning the corners round keeps the winding.
+                var turn = 0;
                 for (var k = 0; k < 3; k++)
                 {
-                    verts.Add(_v[_t[i + k]]);
-                    norms.Add(n);
-                    colors.Add(_c[_t[i + k]]);
+                    var idx = _t[i + k];
+                    if (!corners.TryGetValue((_v[idx], _c[idx]), out var have) || !firsts.Contains(have)) { turn = k; break; }
+                }
+                int Corner(int k) => _t[i + (turn + k) % 3];
+                var first = Corner(0);
+                var firstKey = (_v[first], _c[first]);
+                int i0;
+                if (corners.TryGetValue(firstKey, out var existing) && !firsts.Contains(existing))
+                {
+                    i0 = existing;
+                    norms[i0] = n;
+                }
+                else
+                {
+                    i0 = Make(_v[first], n, _c[first]);
+                    corners.TryAdd(firstKey, i0);
+                }
+                firsts.Add(i0);
+                tris.Add(i0);
+                for (var k = 1; k < 3; k++)
+                {
+                    var idx = Corner(k);
+                    var key = (_v[idx], _c[idx]);
+                    if (!corners.TryGetValue(key, out var shared)) corners[key] = shared = Make(_v[idx], n, _c[idx]);
+                    tris.Add(shared);
                 }
             }
             mesh.Vertices = verts.ToArray();
             mesh.Normals = norms.ToArray();
             mesh.Colors = colors.ToArray();
-            mesh.Uvs = new Vector2[verts.Count];
-            mesh.Triangles = Enumerable.Range(0, verts.Count).ToArray();
-            // No corner is shared, so each triangle may take its light from its first one.
+            mesh.Triangles = tris.ToArray();
             mesh.FlatShaded = true;
             mesh.MarkChanged();
             return mesh;

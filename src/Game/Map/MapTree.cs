@@ -5,17 +5,20 @@ namespace GameLogic.Map;
 
 /// <summary>
 /// The tree standing on one forest cell. Its template is the tree's whole look: the model variants
-/// (each a static crown with its far look, over a trunk), of which one shows, drawn from the world's
-/// random source when the tree is made. Once it stands on its cell it takes a turn and a size of
-/// its own from the cell, and keeps its trunk only at a forest's edge, where the camera sees it
-/// (inside a forest the neighbours hide it).
+/// (each a static crown with its far look) and their trunks; one variant shows, drawn from the
+/// world's random source when the tree is made. Once it stands on its cell it takes a turn and a
+/// size of its own from the cell, and grows its trunk only at a forest's edge, where the camera
+/// sees it (inside a forest the neighbours hide it).
 /// </summary>
 public class MapTree : Component, ITemplateChecks, ITemplateVariants
 {
     public const int maxWoodNum = 30;
 
-    /// <summary>The model variants, children of the tree; the trunk of each is its child "trunk".</summary>
+    /// <summary>The model variants, children of the tree.</summary>
     public SceneObject[] trees = [];
+
+    /// <summary>The trunk of each variant, drawn with its crown's material where it can be seen.</summary>
+    public Mesh[] trunks = [];
 
     public int _woodNum;
 
@@ -31,12 +34,19 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         if (WorldSession.IsSet && WorldSession.Current.mapGrid is { } map) chooseVariant(map.Random);
     }
 
-    /// <summary>Shows a variant drawn from <paramref name="random"/> and hides the others.</summary>
+    /// <summary>
+    /// Shows a variant drawn from <paramref name="random"/>. The others are never shown again, so
+    /// they go at the end of the frame: an island's nine thousand trees keep one model each.
+    /// </summary>
     public void chooseVariant(EngineRandom random)
     {
         if (trees.Length == 0) return;
         variant = random.Range(0, trees.Length);
-        for (var i = 0; i < trees.Length; i++) trees[i].SetActive(i == variant);
+        for (var i = 0; i < trees.Length; i++)
+        {
+            if (i == variant) trees[i].SetActive(true);
+            else SceneObject.Destroy(trees[i]);
+        }
     }
 
     protected override void OnStart()
@@ -62,8 +72,15 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         var e = shown.LocalEulerAngles;
         shown.LocalEulerAngles = new Vector3(e.X, e.Y + (h & 0xff) * (360f / 256f), e.Z);
         shown.LocalScale *= 0.85f + ((h >> 8) & 0xff) / 255f * 0.3f;
-        shown.Find("trunk")?.SceneObject.SetActive(atForestEdge(codeAt, cell.x, cell.y));
+        if (variant >= trunks.Length || !atForestEdge(codeAt, cell.x, cell.y)) return;
+        var trunk = new SceneObject(SceneObject.Scene, "trunk", shown).AddComponent<MeshRenderer>();
+        trunk.Mesh = trunks[variant];
+        trunk.Material = shown.SceneObject.GetComponent<MeshRenderer>()?.Material ?? trunk.Material;
+        trunk.Static = true;
     }
+
+    /// <summary>The trunk drawn under the shown variant, or none inside a forest.</summary>
+    public MeshRenderer? trunk => trees.Length == 0 ? null : trees[variant].Transform.Find("trunk")?.SceneObject.GetComponent<MeshRenderer>();
 
     /// <summary>Whether any of the eight cells around (x, y) is no forest.</summary>
     public static bool atForestEdge(Func<int, int, int> codeAt, int x, int y)
@@ -92,6 +109,7 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
     public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)
     {
         if (trees.Length == 0) yield return "no model variants in trees";
+        if (trunks.Length != trees.Length) yield return $"{trunks.Length} trunks for {trees.Length} variants";
         for (var i = 0; i < trees.Length; i++)
         {
             if (trees[i] is null) { yield return $"trees[{i}] is empty"; continue; }

@@ -138,4 +138,36 @@ public sealed class WorldTemplateTests : IDisposable
         t.Instantiate();
         Assert.Equal(1, PartProbe.Created);
     }
+
+    [Fact]
+    public void Labels_and_pictures_of_a_template_are_drawn_while_their_object_is_active()
+    {
+        const string json = """
+            { "name": "label", "children": [
+                { "name": "icon", "components": [ { "type": "WorldSprite", "height": 0.5, "onTop": true } ] },
+                { "name": "num", "components": [ { "type": "WorldText", "text": "+3", "height": 0.4, "alignX": 0 } ] } ] }
+            """;
+        var world = RenderWorld.Of(_host.Scene);
+        var copy = Template.Parse(json, "test/label.prefab").Instantiate();
+        Assert.Equal("+3", Assert.Single(world.Labels).Text);
+        Assert.True(Assert.Single(world.Sprites).OnTop);
+
+        copy.SetActive(false);
+        Assert.Empty(world.Labels);
+        Assert.Empty(world.Sprites);
+        copy.SetActive(true);
+        SceneObject.Destroy(copy);
+        _host.Step();
+        Assert.Empty(world.Labels);
+    }
+
+    [Fact]
+    public void A_node_can_be_static_with_a_far_look()
+    {
+        var r = Template.Parse("""{ "name": "rock", "static": true, "mesh": { "shape": "box" }, "farMesh": { "shape": "cone", "segments": 3, "open": true } }""", "test/rock.prefab")
+            .Instantiate().GetComponent<MeshRenderer>()!;
+        Assert.True(r.Static);
+        Assert.Equal(3, r.FarMesh!.IndexCount / 3);
+        Assert.True(r.Mesh!.FlatShaded);
+    }
 }

@@ -211,13 +211,13 @@ public sealed class IslandModelTests : IDisposable
             Assert.InRange(ma.FarMesh!.IndexCount / 3, 1, 10);
             Assert.Equal(ma.Transform.LocalToWorldMatrix, mb.Transform.LocalToWorldMatrix);
             Assert.Equal(MapGrid.posToGrid(a[i].Transform.Position), MapGrid.posToGrid(ma.Transform.Position));
-            Assert.Single(a[i].trees, v => v.ActiveSelf);
+            Assert.True(a[i].trees[a[i].variant].ActiveSelf);
         }
         // Trunks only where a forest ends: inside one the neighbours hide them.
         bool Trunk(int x, int y)
         {
             var t = a.Single(t => MapGrid.posToGrid(t.Transform.Position) == new Vector2Int(x, y));
-            return t.trees[t.variant].Transform.Find("trunk")!.SceneObject.ActiveSelf;
+            return t.trunk is { Static: true } trunk && trunk.Mesh == t.trunks[t.variant];
         }
         Assert.False(Trunk(110, 150));
         Assert.True(Trunk(110, 131));

@@ -47,8 +47,9 @@ public sealed class ShippedTemplateTests : IDisposable
         Assert.Equal(25, Map.trees.Count);
         foreach (var t in Map.trees)
         {
-            Assert.Single(t.trees, v => v.ActiveSelf);
+            // The variant drawn shows; the others are gone.
             Assert.True(t.trees[t.variant].ActiveSelf);
+            Assert.Single(t.trees, v => v.IsAlive);
         }
         // Drawn from the world's source, the four variants all grow in a forest of 25.
         Assert.Equal(4, Map.trees.Select(t => t.variant).Distinct().Count());
@@ -169,6 +170,8 @@ public sealed class ShippedTemplateTests : IDisposable
             shown.Add(model.Material.GetFloat(HeightClip.Parameter));
             Assert.Equal(steps > 0, hut.ground.ActiveSelf);
             Assert.Equal(steps == 0, hut.modelCollider!.Enabled);
+            // Only a finished building stands still, merged with its chunk; a site is drawn on its own, cut off.
+            Assert.Equal(steps == 0, model.Static);
         }
         Assert.Equal([0f, hut.alphaClip / 2, hut.alphaClip], shown);
         Assert.False(HeightClip.Shows(model.Material, hut.alphaClip + 0.01f));

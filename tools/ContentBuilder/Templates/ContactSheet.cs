@@ -65,10 +65,14 @@ public static class ContactSheet
                 else
                 {
                     var all = variants.Variants.ToList();
-                    foreach (var (variantName, part) in all)
+                    for (var v = 0; v < all.Count; v++)
                     {
+                        var (variantName, part) = all[v];
                         foreach (var (_, other) in all) other.SetActive(other == part);
                         var shot = Take(copy, title + " · " + variantName, variantName);
+                        // A tree is shown as it stands at a forest's edge, on its trunk.
+                        if (variants is MapTree tree && v < tree.trunks.Length && part.Transform is var at)
+                            shot.Triangles.AddRange(MeshTriangles(tree.trunks[v], at.LocalToWorldMatrix, copy.Below<MeshRenderer>(part).FirstOrDefault()?.Material ?? new Material(), float.PositiveInfinity));
                         shots.Add(shot);
                         if (worldObject) lineup.Add((shot.Short, shot.Triangles));
                     }
@@ -131,19 +135,21 @@ public static class ContactSheet
             var part = copy.Parts.First(p => p.Components.Contains(r));
             if (!part.Object.ActiveInHierarchy || r.Mesh is not { } mesh) continue;
             var under = cut is not null && IsBelow(part.Object, cut);
-            var m = part.Object.Transform.LocalToWorldMatrix;
-            var material = r.Material;
-            var clip = under ? cutAbove : float.PositiveInfinity;
-            for (var i = 0; i + 2 < mesh.Triangles.Length; i += 3)
-            {
-                int ia = mesh.Triangles[i], ib = mesh.Triangles[i + 1], ic = mesh.Triangles[i + 2];
-                var a = Vector3.Transform(mesh.Vertices[ia], m);
-                var b = Vector3.Transform(mesh.Vertices[ib], m);
-                var c = Vector3.Transform(mesh.Vertices[ic], m);
-                var vertex = mesh.Colors.Length > ic ? Average(mesh.Colors[ia], mesh.Colors[ib], mesh.Colors[ic]) : Color.White;
-                var colour = vertex * material.Color;
-                yield return new WorldTriangle(a, b, c, material.Unlit ? colour : Lit(colour, a, b, c), clip);
-            }
+            foreach (var t in MeshTriangles(mesh, part.Object.Transform.LocalToWorldMatrix, r.Material, under ? cutAbove : float.PositiveInfinity)) yield return t;
+        }
+    }
+
+    private static IEnumerable<WorldTriangle> MeshTriangles(Mesh mesh, Matrix4x4 m, Material material, float clip)
+    {
+        for (var i = 0; i + 2 < mesh.Triangles.Length; i += 3)
+        {
+            int ia = mesh.Triangles[i], ib = mesh.Triangles[i + 1], ic = mesh.Triangles[i + 2];
+            var a = Vector3.Transform(mesh.Vertices[ia], m);
+            var b = Vector3.Transform(mesh.Vertices[ib], m);
+            var c = Vector3.Transform(mesh.Vertices[ic], m);
+            var vertex = mesh.Colors.Length > ic ? Average(mesh.Colors[ia], mesh.Colors[ib], mesh.Colors[ic]) : Color.White;
+            var colour = vertex * material.Color;
+            yield return new WorldTriangle(a, b, c, material.Unlit ? colour : Lit(colour, a, b, c), clip);
         }
     }
 

@@ -127,6 +127,11 @@ public class BuildingInstance : GameEntity, ITemplateChecks
             building.Transform.LocalPosition = offset;
             var e = building.Transform.LocalEulerAngles;
             building.Transform.LocalEulerAngles = new Vector3(e.X, rotation * 90, e.Z);
+            // A finished model is drawn with its chunk where it stood; this moves it there too.
+            foreach (var r in _mr)
+            {
+                if (r.Static) r.RefreshStatic();
+            }
         }
         if (grid is not null)
         {
@@ -193,7 +198,8 @@ public class BuildingInstance : GameEntity, ITemplateChecks
 
     /// <summary>
     /// Shows the construction state: no overlay, the plate while building, the model risen to the
-    /// share of the work done, and taps only on a finished building.
+    /// share of the work done, and taps only on a finished building, whose model then stands still
+    /// and is drawn with its chunk of ground.
     /// </summary>
     public virtual void checkBuildingState()
     {
@@ -208,8 +214,13 @@ public class BuildingInstance : GameEntity, ITemplateChecks
     protected void applyConstructionLook()
     {
         var shown = shownHeight;
-        foreach (var r in _mr) HeightClip.Set(r.Material, Transform.Position.Y, shown);
-        if (_mc != null) _mc.Enabled = buildCompletionTime == 0;
+        var finished = buildCompletionTime == 0;
+        foreach (var r in _mr)
+        {
+            HeightClip.Set(r.Material, Transform.Position.Y, shown);
+            r.Static = finished;
+        }
+        if (_mc != null) _mc.Enabled = finished;
     }
 
     public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)
