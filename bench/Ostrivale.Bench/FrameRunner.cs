@@ -14,7 +14,7 @@ internal static class FrameRunner
 {
     public const string Command = "frames";
 
-    private static readonly string[] s_scenes = { "island", "late" };
+    private static readonly string[] s_scenes = { "island", "late", "walkers" };
 
     public static int Run(string[] args)
     {
@@ -62,7 +62,7 @@ internal static class FrameRunner
 
     private static string Measure(string scene, int frames)
     {
-        using var rig = new SessionRig(latePopulation: scene == "late");
+        using var rig = new SessionRig(latePopulation: scene == "late", walkers: scene == "walkers");
         var steady = new List<double>(frames);
         var saveTimes = new List<double>();
         long steadyBytes = 0;

@@ -13,8 +13,9 @@ namespace Ostrivale.Bench;
 /// <summary>
 /// A headless session as the program starts one: the start-up scene over the built content, a
 /// fresh private storage, slot 0 on island 1000 (its 9,600 trees), optionally the synthetic
-/// late-game population, and the pointer resting over the world. One per process: the game's
-/// managers are static.
+/// late-game population or forty more settlers from their template walking on the spot (every
+/// animator running), and the pointer resting over the world. One per process: the game's managers
+/// are static.
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
@@ -25,7 +26,9 @@ internal sealed class SessionRig : IDisposable
     /// <summary>Frames run first, for at least this long, so that the JIT has optimised the frame's code.</summary>
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
 
-    public SessionRig(bool latePopulation)
+    public const int Walkers = 40;
+
+    public SessionRig(bool latePopulation, bool walkers = false)
     {
         Log.WriteToConsole = false;
         _storage = Path.Combine(Path.GetTempPath(), "ostrivale-bench-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +46,14 @@ internal sealed class SessionRig : IDisposable
         }
         GameControl.openSlot(0, 1000);
         if (latePopulation) Population = LateGamePopulation.Spawn(GameControl.mapGrid!);
+        if (walkers)
+        {
+            var start = Map.getPersons()[0].Transform.Position;
+            for (var i = 0; i < Walkers; i++) Map.RecruitPerson(start + new Vector3(i % 8, 0, i / 8 + 2));
+            Host.Step();
+            foreach (var p in Map.getPersons()) p.animation!.playRun();
+            foreach (var a in Map.animals) a.animation!.playRun();
+        }
         Host.Feed.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         var warm = Stopwatch.StartNew();
         for (var i = 0; i < 300 || warm.Elapsed < WarmUp; i++) Host.Step();

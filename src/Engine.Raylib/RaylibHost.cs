@@ -53,6 +53,8 @@ public sealed class RaylibHost : FrameHost
         _options = options;
         _overlay = new FrameStatsOverlay(this) { Visible = options.ShowFrameStats };
         _painters.Add(new OverlayTextPainter());
+        _painters.Add(new WorldTextPainter());
+        _painters.Sort((a, b) => a.Order.CompareTo(b.Order));
         _painters.Add(_overlay);
     }
 

@@ -74,9 +74,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float clipTop;
         out vec4 finalColor;
         void main()
         {
+        #ifdef CLIP
+            // A building under construction shows up to the height of the work done.
+            if (fragPos.y > clipTop) discard;
+        #endif
         #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord * texTransform.xy + texTransform.zw) * colDiffuse * fragColor;
         #else
@@ -116,13 +121,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Fog = 4,
         Flat = 8,
         Faces = 16,
+        Clip = 32,
     }
 
     /// <summary>A compiled variant of the shader with its uniform locations.</summary>
     private sealed class Program3D
     {
         public readonly Shader Shader;
-        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Tex, ViewPos, FogColor, FogRange, Sampler;
+        public readonly int Mvp, Model, NormalMatrix, Diffuse, LightDir, LightColor, Ambient, Unlit, Tex, ViewPos, FogColor, FogRange, Sampler, ClipTop;
 
         /// <summary>The camera pass whose light and fog this program holds.</summary>
         public int Pass = -1;
@@ -135,13 +141,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Mvp = L("mvp"); Model = L("matModel"); NormalMatrix = L("matNormal"); Diffuse = L("colDiffuse");
             LightDir = L("lightDir"); LightColor = L("lightColor"); Ambient = L("ambient"); Unlit = L("unlit");
             Tex = L("texTransform"); ViewPos = L("viewPos"); FogColor = L("fogColor");
-            FogRange = L("fogRange"); Sampler = L("texture0");
+            FogRange = L("fogRange"); Sampler = L("texture0"); ClipTop = L("clipTop");
         }
     }
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly Program3D?[] _programs = new Program3D?[32];
+    private readonly Program3D?[] _programs = new Program3D?[64];
     private int _pass;
     private Camera? _passCamera;
     private RenderWorld? _passWorld;
@@ -232,8 +238,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var particles = world.Particles;
         for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i], camera, cam);
         Rlgl.DrawRenderBatchActive();
+        DrawSprites(world, cam, frustum, onTop: false);
+        Rlgl.DisableDepthTest();
+        DrawSprites(world, cam, frustum, onTop: true);
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rl.EndMode3D();
+    }
+
+    /// <summary>
+    /// The world's pictures the camera sees, as textured quads: a billboard square to the camera, the
+    /// others along their object's axes (facing its −z, as a label faces whoever it is turned to).
+    /// </summary>
+    private void DrawSprites(RenderWorld world, Camera cam, in Frustum frustum, bool onTop)
+    {
+        var sprites = world.Sprites;
+        if (sprites.Count == 0) return;
+        var eye = cam.Transform;
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sp = sprites[i];
+            if (sp.OnTop != onTop || sp.Sprite is not { } sprite || (cam.CullingMask & (1 << sp.SceneObject.Layer)) == 0) continue;
+            var t = sp.Transform;
+            var centre = t.Position;
+            var size = sp.Size * t.LossyScale.Y;
+            var half = MathF.Max(size.X, size.Y) / 2;
+            if (!frustum.Intersects(new Bounds(centre - new Vector3(half), centre + new Vector3(half)))) continue;
+            var right = (sp.Billboard ? eye.Right : -t.Right) * (size.X / 2);
+            var up = (sp.Billboard ? eye.Up : t.Up) * (size.Y / 2);
+            var tex = _textures.Get(sprite.Texture);
+            // Engine textures keep row 0 at the bottom, uploaded first: the sprite's y runs with v.
+            var r = sprite.Rect;
+            float u0 = r.X / tex.Width, u1 = (r.X + r.Width) / tex.Width, v0 = r.Y / tex.Height, v1 = (r.Y + r.Height) / tex.Height;
+            var c = Convert.ToRl(sp.Color);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(centre - right - up, u0, v0);
+            Corner(centre + right - up, u1, v0);
+            Corner(centre + right + up, u1, v1);
+            Corner(centre - right + up, u0, v1);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            _draws++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 engine, float u, float v)
+    {
+        var p = Convert.ToRl(engine);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawChunks(Camera cam, RenderWorld world, in Frustum frustum, Vector3 eye)
@@ -348,9 +406,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_meshes.Get(mesh) is not { } gpu) return;
         // Textures may have holes, and translucent fragments next to nothing need no blending.
         var textured = mat.Texture is not null;
+        var clipped = mat.HasParameter(HeightClip.Parameter);
         var f = (textured ? Features.Textured | Features.Cutout : Features.None)
                 | (transparent ? Features.Cutout : Features.None)
                 | (Fogged(box) ? Features.Fog : Features.None)
+                | (clipped ? Features.Clip : Features.None)
                 | gpu.Shading switch { Shading.Flat => Features.Flat, Shading.Faces => Features.Faces, _ => Features.None };
         var p = Program(f);
         if (p != _current)
@@ -373,6 +433,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(p.Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
         var tex = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
         Rlgl.SetUniform(p.Tex, &tex, (int)ShaderUniformDataType.Vec4, 1);
+        if (clipped)
+        {
+            // Heights are the same in both spaces: only z is mirrored.
+            var top = mat.GetFloat(HeightClip.BaseParameter) + mat.GetFloat(HeightClip.Parameter);
+            Rlgl.SetUniform(p.ClipTop, &top, (int)ShaderUniformDataType.Float, 1);
+        }
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);

@@ -105,26 +105,4 @@ public static class GameFramework
     }
 
     private static void step(string name) => stepStarted?.Invoke(name);
-
-    /// <summary>
-    /// Screen templates by asset path: one registered in code wins, otherwise the archive that
-    /// lists the path, which then stays loaded while the screen exists.
-    /// </summary>
-    private sealed class ArchiveTemplateSource : IUIAssetSource
-    {
-        public Template loadTemplate(string path)
-        {
-            if (TemplateLibrary.Contains(path) || !inArchive(path)) return TemplateLibrary.Load(path);
-            return AssetBundleLoader.Load<Template>(null, path)
-                ?? throw new TemplateException("资源不是界面模板：" + path);
-        }
-
-        public void addReference(SceneObject holder, string path)
-        {
-            if (inArchive(path)) AssetBundleLoader.setReferenceGameObject(holder, path);
-        }
-
-        private static bool inArchive(string path) =>
-            AssetBundleLoader.resourceToAssetBundlePath.ContainsKey(path.ToLowerInvariant());
-    }
 }

@@ -16,6 +16,8 @@ public class LintTests
         Assert.True(report.Errors.Count == 0, "lint errors:\n" + string.Join("\n", report.Errors));
         // The fourteen languages still to come are reported, never failed.
         Assert.Contains(report.Notes, n => n.Contains("column DE", StringComparison.Ordinal));
+        // Templates still to come are counted, and each stands in the reviewed list.
+        Assert.Contains(report.Notes, n => n.StartsWith("templates/pending.txt: ", StringComparison.Ordinal) && n.Contains(" templates pending", StringComparison.Ordinal));
         Assert.Equal(0, Program.Main(["lint", "--content", TestContent.RepoContent]));
     }
 
@@ -85,6 +87,21 @@ public class LintTests
                 node["z"] = 0.5;
             }),
             () => ["islands/1001.waypoints.json", "node \"ring0\" at (0.5, 0.5)", "not on the sea"]),
+        ["template deleted"] = (t => File.Delete(t.PathOf("templates/gamelogic/res/prefab/map/animals/deer.prefab")),
+            () => ["assets/gamelogic/res/prefab/map/animals/deer.prefab", "no template (named by MapGrid.DeerPrefab)"]),
+        ["template neither made nor pending"] = (t => File.WriteAllLines(t.PathOf("templates/pending.txt"),
+                File.ReadAllLines(t.PathOf("templates/pending.txt")).Where(l => !l.Contains("monster/1007.prefab", StringComparison.Ordinal))),
+            () => ["assets/gamelogic/res/prefab/monster/1007.prefab", "MonsterConfigs 1007 PrefabPath", "pending.txt"]),
+        ["pending template that is made"] = (t => File.AppendAllText(t.PathOf("templates/pending.txt"), "assets/gamelogic/res/prefab/map/worker/1000.prefab  # the worker\n"),
+            () => ["templates/pending.txt", "worker/1000.prefab is made now"]),
+        ["pending template nothing names"] = (t => File.AppendAllText(t.PathOf("templates/pending.txt"), "assets/gamelogic/res/prefab/map/cart.prefab  # a cart\n"),
+            () => ["templates/pending.txt", "cart.prefab: no table row or code names it"]),
+        ["template field misspelt"] = (t => Retemplate(t, "map/worker/1000.prefab", "\"defaultClip\"", "\"defualtClip\""),
+            () => ["templates/gamelogic/res/prefab/map/worker/1000.prefab", "Animator 没有可设置的属性 defualtClip"]),
+        ["worker clip missing"] = (t => Retemplate(t, "map/worker/1000.prefab", "\"name\": \"dead\"", "\"name\": \"lie\""),
+            () => ["templates/gamelogic/res/prefab/map/worker/1000.prefab", "PersonAnimation: its Animator has no clip dead"]),
+        ["colour not in the palette"] = (t => Retemplate(t, "map/building/tree.prefab", "$nature.pine\"", "$nature.spruce\""),
+            () => ["templates/gamelogic/res/prefab/map/building/tree.prefab", "the palette has no colour nature.spruce"]),
         ["trade destination cut off"] = (t => t.EditJson("islands/1004.waypoints.json", r =>
             {
                 var links = r["links"]!.AsArray();
@@ -94,6 +111,14 @@ public class LintTests
     };
 
     public static TheoryData<string> BrokenCases => new(Broken.Keys);
+
+    private static void Retemplate(TestContent t, string path, string from, string to)
+    {
+        var file = t.PathOf("templates/gamelogic/res/prefab/" + path);
+        var text = File.ReadAllText(file);
+        Assert.Contains(from, text);
+        File.WriteAllText(file, text.Replace(from, to, StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCases))]

@@ -30,6 +30,14 @@ public static class IslandDemo
         return MapDatas.Parser.ParseFrom(File.ReadAllBytes(path));
     }
 
+    /// <summary>The shipped tree template beside the executable, as the content build wrote it.</summary>
+    public static Template LoadTreeTemplate()
+    {
+        var path = Path.Combine(Application.AssetFolderPath, MapGrid.TreePrefab["assets/".Length..]);
+        if (!File.Exists(path)) throw new FileNotFoundException("树的模板不存在", path);
+        return Template.Parse(File.ReadAllText(path), MapGrid.TreePrefab);
+    }
+
     public static CameraControl Build(int mapId)
     {
         var layouts = LoadLayouts();
@@ -66,7 +74,7 @@ public static class IslandDemo
         }
         map.updateNavMesh();
         var island = IslandModelBuilder.Build(mapId, cells, map);
-        IslandModelBuilder.PlantTrees(cells, island.Transform);
+        IslandModelBuilder.PlantTrees(cells, island.Transform, LoadTreeTemplate(), map.Random);
 
         var hud = new SceneObject("Hud");
         var hint = new SceneObject("Hint", hud.Transform).AddComponent<OverlayText>();

@@ -13,6 +13,10 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public Vector3 Extents => (Max - Min) / 2;
 
+    public Vector3 Size => Max - Min;
+
+    public Bounds Encapsulate(Vector3 p) => IsEmpty ? new Bounds(p, p) : new Bounds(Vector3.Min(Min, p), Vector3.Max(Max, p));
+
     public Bounds Encapsulate(Bounds other) =>
         other.IsEmpty ? this : IsEmpty ? other : new Bounds(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 

@@ -18,6 +18,8 @@ public sealed class RenderWorld
     private readonly SlotList<LineRenderer> _lines = new();
     private readonly SlotList<ParticleSystem> _particles = new();
     private readonly SlotList<OverlayText> _texts = new();
+    private readonly SlotList<WorldSprite> _sprites = new();
+    private readonly SlotList<WorldText> _labels = new();
     private readonly List<Mesh> _released = new();
 
     private RenderWorld()
@@ -42,6 +44,12 @@ public sealed class RenderWorld
 
     public IReadOnlyList<OverlayText> Texts => _texts.Items;
 
+    /// <summary>Pictures standing in the world.</summary>
+    public IReadOnlyList<WorldSprite> Sprites => _sprites.Items;
+
+    /// <summary>Lines of text over the world.</summary>
+    public IReadOnlyList<WorldText> Labels => _labels.Items;
+
     public StaticBatches Static { get; }
 
     /// <summary>Lists an enabled drawable where its kind goes.</summary>
@@ -55,6 +63,8 @@ public sealed class RenderWorld
             case LineRenderer l: _lines.Add(l); break;
             case ParticleSystem p: _particles.Add(p); break;
             case OverlayText t: _texts.Add(t); break;
+            case WorldSprite s: _sprites.Add(s); break;
+            case WorldText t: _labels.Add(t); break;
         }
     }
 
@@ -68,6 +78,8 @@ public sealed class RenderWorld
             case LineRenderer l: _lines.Remove(l); break;
             case ParticleSystem p: _particles.Remove(p); break;
             case OverlayText t: _texts.Remove(t); break;
+            case WorldSprite s: _sprites.Remove(s); break;
+            case WorldText t: _labels.Remove(t); break;
         }
     }
 

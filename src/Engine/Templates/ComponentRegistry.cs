@@ -1,39 +1,16 @@
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>
 /// The component types that data may create, by name. Templates name their components; only the
 /// types registered here can be made from data, so a template cannot construct arbitrary classes.
-/// The interface toolkit's own types are registered from the start; screens register themselves.
+/// Each assembly lists its own kinds in one registration file (the engine's in
+/// <see cref="EngineComponents"/>); screens register themselves.
 /// </summary>
 public static class ComponentRegistry
 {
     private static readonly Dictionary<string, (Type Type, Func<Component> Create)> s_types = new(StringComparer.Ordinal);
 
-    static ComponentRegistry()
-    {
-        Register<RectTransform>();
-        Register<Canvas>();
-        Register<CanvasGroup>();
-        Register<Image>();
-        Register<RawImage>();
-        Register<Label>();
-        Register<RectMask>();
-        Register<Button>();
-        Register<Toggle>();
-        Register<ToggleGroup>();
-        Register<Slider>();
-        Register<Scrollbar>();
-        Register<InputField>();
-        Register<Dropdown>();
-        Register<ScrollRect>();
-        Register<HorizontalLayoutGroup>();
-        Register<VerticalLayoutGroup>();
-        Register<GridLayoutGroup>();
-        Register<LayoutElement>();
-        Register<ContentSizeFitter>();
-    }
+    static ComponentRegistry() => EngineComponents.Register();
 
     /// <summary>Registers T under its class name (or <paramref name="name"/>); registering the same type again does nothing.</summary>
     public static void Register<T>(string? name = null) where T : Component, new() => Add(typeof(T), () => new T(), name);

@@ -32,8 +32,15 @@ public sealed class TemplateComponent
 
     public string TypeName { get; }
     public Type Type { get; }
-    public List<(string Name, MemberInfo Member, JsonElement Value)> Properties { get; } = new();
+    public List<TemplateProperty> Properties { get; } = new();
 }
+
+/// <summary>
+/// One property value as written. Values that hold no reference and that copies may share
+/// (numbers, texts, colours, meshes, materials, clips) are converted once, when the template is
+/// read, so a bad value fails there and a thousand copies convert nothing.
+/// </summary>
+public sealed record TemplateProperty(string Name, MemberInfo Member, JsonElement Value, bool IsShared, object? Shared);
 
 /// <summary>
 /// A tree of objects described as data (JSON) and copied into the scene: screens and other prefabs.
@@ -44,8 +51,11 @@ public sealed class TemplateComponent
 /// Values are numbers, booleans, strings, enums by name, vectors and rectangles as arrays, colours as
 /// "#rrggbb", sprites by name, and references to objects or components of the same copy as
 /// "@path/from/root" or "@path#Type" ("@" alone is the root). Children of a node with a rectangle get
-/// one too. On copying, every component is attached and filled before the first creation callback
-/// runs, so a screen's creation sees all its parts.
+/// one too. World objects add "mesh" and "material" to a node (a <see cref="MeshRenderer"/>, see
+/// <see cref="TemplateMesh"/> and <see cref="TemplateMaterial"/>); a node key, component type or
+/// property that is not known is an error naming the template and the node. On copying, every
+/// component is attached and filled before the first creation callback runs, so a screen's
+/// creation sees all its parts.
 /// </summary>
 public sealed class Template
 {
@@ -80,22 +90,46 @@ public sealed class Template
         }
     }
 
+    private static readonly HashSet<string> s_nodeKeys = new(StringComparer.Ordinal)
+    {
+        "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children",
+        "mesh", "material", "static", "farMesh",
+    };
+
     private static TemplateNode ParseNode(JsonElement e, string path, string at)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new TemplateException($"模板 {path} {at}: a node must be an object");
         var name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Node";
         var here = at.Length == 0 ? name : at + "/" + name;
-        var node = new TemplateNode
+        foreach (var key in e.EnumerateObject())
         {
-            Name = name,
-            Active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False,
-            Tag = e.TryGetProperty("tag", out var t) ? t.GetString() : null,
-            Layer = e.TryGetProperty("layer", out var l) && l.TryGetInt32(out var li) ? li : 0,
-            Position = e.TryGetProperty("position", out var p) ? (Vector3)ConvertValue(p, typeof(Vector3), null)! : null,
-            Rotation = e.TryGetProperty("rotation", out var r) ? (Vector3)ConvertValue(r, typeof(Vector3), null)! : null,
-            Scale = e.TryGetProperty("scale", out var s) ? ScaleOf(s) : null,
-        };
+            if (!s_nodeKeys.Contains(key.Name))
+                throw new TemplateException($"模板 {path} {here}: a node has no key \"{key.Name}\" ({string.Join(", ", s_nodeKeys)})");
+        }
+        TemplateNode node;
+        try
+        {
+            node = new TemplateNode
+            {
+                Name = name,
+                Active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False,
+                Tag = e.TryGetProperty("tag", out var t) ? t.GetString() : null,
+                Layer = e.TryGetProperty("layer", out var l) && l.TryGetInt32(out var li) ? li : 0,
+                Position = e.TryGetProperty("position", out var p) ? (Vector3)ConvertValue(p, typeof(Vector3), null)! : null,
+                Rotation = e.TryGetProperty("rotation", out var r) ? (Vector3)ConvertValue(r, typeof(Vector3), null)! : null,
+                Scale = e.TryGetProperty("scale", out var s) ? ScaleOf(s) : null,
+            };
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+        {
+            throw new TemplateException($"模板 {path} {here}: {ex.Message}", ex);
+        }
+        catch (TemplateException ex)
+        {
+            throw new TemplateException($"模板 {path} {here}: {ex.Message}", ex);
+        }
         if (e.TryGetProperty("rect", out var rect)) node.Components.Add(ParseComponent(rect, "RectTransform", path, here));
+        if (s_rendererKeys.Any(k => e.TryGetProperty(k, out _))) node.Components.Add(ShorthandRenderer(e, path, here));
         if (e.TryGetProperty("components", out var comps))
         {
             foreach (var c in comps.EnumerateArray())
@@ -109,7 +143,29 @@ public sealed class Template
         {
             foreach (var k in kids.EnumerateArray()) node.Children.Add(ParseNode(k, path, here));
         }
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var child in node.Children)
+        {
+            // References and clips find parts by path, which a repeated name would make ambiguous.
+            if (!names.Add(child.Name)) throw new TemplateException($"模板 {path} {here}: two children are named {child.Name}");
+        }
         return node;
+    }
+
+    private static readonly string[] s_rendererKeys = ["mesh", "material", "static", "farMesh"];
+
+    /// <summary>A node's "mesh", "material", "static" and "farMesh" are the properties of a mesh renderer on it.</summary>
+    private static TemplateComponent ShorthandRenderer(JsonElement node, string path, string at)
+    {
+        var type = ComponentRegistry.Find(nameof(MeshRenderer)) ?? typeof(MeshRenderer);
+        var tc = new TemplateComponent(nameof(MeshRenderer), type);
+        if (!node.TryGetProperty("mesh", out _))
+            throw new TemplateException($"模板 {path} {at}: a node with a \"material\", \"static\" or \"farMesh\" needs a \"mesh\"");
+        foreach (var key in s_rendererKeys)
+        {
+            if (node.TryGetProperty(key, out var value)) tc.Properties.Add(Property(type, key, value, path, at, nameof(MeshRenderer)));
+        }
+        return tc;
     }
 
     private static Vector3 ScaleOf(JsonElement s)
@@ -130,11 +186,40 @@ public sealed class Template
         foreach (var prop in e.EnumerateObject())
         {
             if (prop.Name == "type") continue;
-            var member = FindMember(type, prop.Name)
-                ?? throw new TemplateException($"模板 {path} {at}: {typeName} 没有可设置的属性 {prop.Name}");
-            tc.Properties.Add((prop.Name, member, prop.Value));
+            tc.Properties.Add(Property(type, prop.Name, prop.Value, path, at, typeName));
         }
         return tc;
+    }
+
+    private static TemplateProperty Property(Type type, string name, JsonElement value, string path, string at, string typeName)
+    {
+        var member = FindMember(type, name)
+            ?? throw new TemplateException($"模板 {path} {at}: {typeName} 没有可设置的属性 {name}");
+        var memberType = MemberType(member);
+        if (!IsShareable(memberType)) return new TemplateProperty(name, member, value, false, null);
+        try
+        {
+            return new TemplateProperty(name, member, value, true, ConvertValue(value, memberType, null, $"模板 {path} {at}: {typeName}.{name}"));
+        }
+        catch (Exception e) when (e is not TemplateException)
+        {
+            throw new TemplateException($"模板 {path} {at}: {typeName}.{name}: {e.Message}", e);
+        }
+        catch (TemplateException e) when (!e.Message.StartsWith("模板 ", StringComparison.Ordinal))
+        {
+            throw new TemplateException($"模板 {path} {at}: {typeName}.{name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Types whose converted value copies can share: immutable values, meshes, materials and marked data.</summary>
+    private static bool IsShareable(Type t)
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        if (t == typeof(string) || t.IsPrimitive || t.IsEnum) return true;
+        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Color) || t == typeof(UI.Rect)) return true;
+        if (t == typeof(Mesh) || t == typeof(Material)) return true;
+        if (t.IsArray) return t.GetElementType() is { } e && (e == typeof(Mesh) || e == typeof(Material) || e.IsDefined(typeof(TemplateSharedAttribute), false));
+        return t.IsDefined(typeof(TemplateSharedAttribute), false);
     }
 
     private static MemberInfo? FindMember(Type type, string name)
@@ -170,7 +255,14 @@ public sealed class Template
     {
         public required TemplateNode Node { get; init; }
         public required SceneObject Object { get; init; }
-        public List<(TemplateComponent? Data, Component Instance)> Components { get; } = new();
+        public List<TemplateComponent?> Data { get; } = new();
+        public List<Component> Components { get; } = new();
+
+        public void Add(TemplateComponent? data, Component instance)
+        {
+            Data.Add(data);
+            Components.Add(instance);
+        }
     }
 
     /// <summary>Copies the template into the scene, under <paramref name="parent"/> when given.</summary>
@@ -178,41 +270,45 @@ public sealed class Template
     {
         var scene = parent?.SceneObject.Scene ?? Scene.Active;
         var built = new List<Built>();
+        var root = Fill(scene, parent, built);
+        foreach (var b in built)
+        {
+            foreach (var instance in b.Components) b.Object.AttachDeferred(instance);
+        }
+        foreach (var b in built)
+        {
+            foreach (var instance in b.Components) scene.Register(instance);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A copy whose components are made and filled but not attached, so none of their callbacks
+    /// runs: what tools read to show a template without playing it. The caller destroys the root.
+    /// </summary>
+    public AssembledTemplate Assemble(Scene scene, Transform? parent = null)
+    {
+        var built = new List<Built>();
+        var root = Fill(scene, parent, built);
+        return new AssembledTemplate(root, built.Select(b => new AssembledPart(b.Object, b.Components)).ToList());
+    }
+
+    /// <summary>Builds the copy's objects and components into <paramref name="built"/> and sets every value; nothing is attached.</summary>
+    private SceneObject Fill(Scene scene, Transform? parent, List<Built> built)
+    {
         var parentHasRect = parent?.SceneObject.GetComponent<RectTransform>() is not null;
         var root = Build(Root, parent, scene, built, parentHasRect);
         try
         {
-            var byObject = built.ToDictionary(b => b.Object);
+            var byObject = new Dictionary<SceneObject, Built>(built.Count);
+            foreach (var b in built) byObject[b.Object] = b;
+            var refs = new RefContext(root, byObject);
             foreach (var b in built)
             {
-                foreach (var (data, instance) in b.Components)
+                for (var i = 0; i < b.Components.Count; i++)
                 {
-                    if (data is null) continue;
-                    foreach (var (name, member, value) in data.Properties)
-                    {
-                        object? v;
-                        try
-                        {
-                            v = ConvertValue(value, MemberType(member), new RefContext(root, byObject));
-                        }
-                        catch (Exception e) when (e is not TemplateException)
-                        {
-                            throw new TemplateException($"模板 {Path} {PathOf(b.Object, root)}: {data.TypeName}.{name}: {e.Message}", e);
-                        }
-                        catch (TemplateException e)
-                        {
-                            throw new TemplateException($"模板 {Path} {PathOf(b.Object, root)}: {data.TypeName}.{name}: {e.Message}", e);
-                        }
-                        try
-                        {
-                            if (member is PropertyInfo pi) pi.SetValue(instance, v);
-                            else ((FieldInfo)member).SetValue(instance, v);
-                        }
-                        catch (TargetInvocationException e)
-                        {
-                            throw new TemplateException($"模板 {Path} {PathOf(b.Object, root)}: {data.TypeName}.{name}: {e.InnerException?.Message}", e.InnerException);
-                        }
-                    }
+                    if (b.Data[i] is not { } data) continue;
+                    foreach (var p in data.Properties) Set(b, root, data, b.Components[i], p, refs);
                 }
             }
         }
@@ -222,15 +318,35 @@ public sealed class Template
             SceneObject.DestroyImmediate(root);
             throw;
         }
-        foreach (var b in built)
-        {
-            foreach (var (_, instance) in b.Components) b.Object.AttachDeferred(instance);
-        }
-        foreach (var b in built)
-        {
-            foreach (var (_, instance) in b.Components) scene.Register(instance);
-        }
         return root;
+    }
+
+    private void Set(Built b, SceneObject root, TemplateComponent data, Component instance, TemplateProperty p, RefContext refs)
+    {
+        // Made only for a message: copies of a large template set many values.
+        string Where() => $"模板 {Path} {PathOf(b.Object, root)}: {data.TypeName}.{p.Name}";
+        object? v;
+        try
+        {
+            v = p.IsShared ? p.Shared : ConvertValue(p.Value, MemberType(p.Member), refs);
+        }
+        catch (TemplateException e) when (e.Message.StartsWith("模板 ", StringComparison.Ordinal))
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new TemplateException($"{Where()}: {e.Message}", e);
+        }
+        try
+        {
+            if (p.Member is PropertyInfo pi) pi.SetValue(instance, v);
+            else ((FieldInfo)p.Member).SetValue(instance, v);
+        }
+        catch (TargetInvocationException e)
+        {
+            throw new TemplateException($"{Where()}: {e.InnerException?.Message}", e.InnerException);
+        }
     }
 
     private static SceneObject Build(TemplateNode node, Transform? parent, Scene scene, List<Built> built, bool parentHasRect)
@@ -244,14 +360,19 @@ public sealed class Template
         if (!node.Active) so.SetActive(false);
         var b = new Built { Node = node, Object = so };
         var hasRect = node.Components.Any(c => c.Type == typeof(RectTransform));
-        if (!hasRect && parentHasRect) b.Components.Add((null, new RectTransform()));
+        if (!hasRect && parentHasRect) b.Add(null, new RectTransform());
         // The rectangle comes first, so the other parts find it when they are created.
-        foreach (var c in node.Components.Where(c => c.Type == typeof(RectTransform)))
-            b.Components.Add((c, ComponentRegistry.Create(c.TypeName)));
-        foreach (var c in node.Components.Where(c => c.Type != typeof(RectTransform)))
-            b.Components.Add((c, ComponentRegistry.Create(c.TypeName)));
+        foreach (var c in node.Components)
+        {
+            if (c.Type == typeof(RectTransform)) b.Add(c, ComponentRegistry.Create(c.TypeName));
+        }
+        foreach (var c in node.Components)
+        {
+            if (c.Type != typeof(RectTransform)) b.Add(c, ComponentRegistry.Create(c.TypeName));
+        }
         built.Add(b);
-        var childHasRect = hasRect || parentHasRect || b.Components.Any(c => c.Instance is RectTransform);
+        var childHasRect = hasRect || parentHasRect;
+        foreach (var c in b.Components) childHasRect |= c is RectTransform;
         foreach (var child in node.Children) Build(child, so.Transform, scene, built, childHasRect);
         return so;
     }
@@ -283,7 +404,7 @@ public sealed class Template
             if (want == typeof(Transform)) return so.Transform;
             var hash = reference.IndexOf('#');
             var typeName = hash >= 0 ? reference[(hash + 1)..] : null;
-            foreach (var (_, c) in Built[so].Components)
+            foreach (var c in Built[so].Components)
             {
                 if (!want.IsInstanceOfType(c)) continue;
                 if (typeName is null || c.GetType().Name == typeName) return c;
@@ -292,7 +413,7 @@ public sealed class Template
         }
     }
 
-    private static object? ConvertValue(JsonElement v, Type t, RefContext? refs)
+    private static object? ConvertValue(JsonElement v, Type t, RefContext? refs, string where = "")
     {
         var under = Nullable.GetUnderlyingType(t);
         if (under is not null)
@@ -327,6 +448,8 @@ public sealed class Template
             if (v.ValueKind == JsonValueKind.Number) return RectOffset.All(v.GetInt32());
             if (v.ValueKind == JsonValueKind.Array) { var f = Floats(v, 4); return new RectOffset((int)f[0], (int)f[1], (int)f[2], (int)f[3]); }
         }
+        if (t == typeof(Mesh)) return TemplateMesh.Build(v, where);
+        if (t == typeof(Material)) return TemplateMaterial.Build(v, where);
         if (t == typeof(Sprite))
         {
             var name = v.GetString()!;
@@ -346,22 +469,22 @@ public sealed class Template
             var et = t.GetElementType()!;
             var arr = Array.CreateInstance(et, v.GetArrayLength());
             var i = 0;
-            foreach (var item in v.EnumerateArray()) arr.SetValue(ConvertValue(item, et, refs), i++);
+            foreach (var item in v.EnumerateArray()) arr.SetValue(ConvertValue(item, et, refs, where), i++);
             return arr;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && v.ValueKind == JsonValueKind.Array)
         {
             var list = (IList)Activator.CreateInstance(t)!;
             var et = t.GetGenericArguments()[0];
-            foreach (var item in v.EnumerateArray()) list.Add(ConvertValue(item, et, refs));
+            foreach (var item in v.EnumerateArray()) list.Add(ConvertValue(item, et, refs, where));
             return list;
         }
-        if (v.ValueKind == JsonValueKind.Object && !t.IsPrimitive) return ConvertObject(v, t, refs);
+        if (v.ValueKind == JsonValueKind.Object && !t.IsPrimitive) return ConvertObject(v, t, refs, where);
         throw Bad(v, t);
     }
 
     /// <summary>A plain object or record: a copy of the type's Default (when it has one) with the given members set.</summary>
-    private static object ConvertObject(JsonElement v, Type t, RefContext? refs)
+    private static object ConvertObject(JsonElement v, Type t, RefContext? refs, string where)
     {
         object? start = null;
         var def = t.GetField("Default", BindingFlags.Public | BindingFlags.Static);
@@ -381,7 +504,7 @@ public sealed class Template
             var pi = t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
                 .FirstOrDefault(x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase) && x.SetMethod is not null)
                 ?? throw new TemplateException($"{t.Name} has no property {p.Name}");
-            pi.SetValue(instance, ConvertValue(p.Value, pi.PropertyType, refs));
+            pi.SetValue(instance, ConvertValue(p.Value, pi.PropertyType, refs, where));
         }
         return instance;
     }

@@ -43,7 +43,7 @@ public static class TemplateLibrary
         {
             if (s_templates.TryGetValue(key, out var t)) return t;
         }
-        var text = Source?.Invoke(key) ?? throw new TemplateException("没有这个模板: " + path);
+        var text = Source?.Invoke(key) ?? throw new MissingTemplateException(path);
         var parsed = Template.Parse(text, key);
         lock (s_templates) s_templates[key] = parsed;
         return parsed;

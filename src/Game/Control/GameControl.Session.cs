@@ -404,7 +404,6 @@ public static partial class GameControl
         _versionMissingReported = false;
         _serverTime = 0;
         _startTime = 0;
-        s_missingTemplates.Clear();
         EffectManager.effectList.Clear();
         EffectManager.clearList.Clear();
         WorldSession.Clear();

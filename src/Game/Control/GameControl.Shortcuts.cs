@@ -13,9 +13,6 @@ public static partial class GameControl
 {
     public const string promptUIKey = "promptui";
 
-    /// <summary>Template paths no archive lists; asked once, then answered from here.</summary>
-    private static readonly HashSet<string> s_missingTemplates = new(StringComparer.Ordinal);
-
     public static void playSound(string key, Action? callback = null, int limit = 0) => AudioManager.playEffect(key, callback, limit);
 
     public static void stopSound(string key) => AudioManager.stopEffect(key);
@@ -59,7 +56,7 @@ public static partial class GameControl
     public static void createHero(int id)
     {
         var row = pbData.getHeroConfig(id);
-        var go = instantiate("hero" + id, row.PrefabPath, out _);
+        var go = instantiate("hero" + id, row.PrefabPath);
         go.Transform.Position = new Vector3(0, 2.79f, 0);
         go.Transform.LocalScale = new Vector3(5, 5, 5);
     }
@@ -82,52 +79,23 @@ public static partial class GameControl
     /// <paramref name="path"/> and named <paramref name="name"/>; its component
     /// <typeparamref name="T"/>, or none. The copy keeps the template's archive loaded.
     /// </summary>
-    public static T? CreatePrefab<T>(string name, string path) where T : Component
-    {
-        var go = instantiate(name, path, out var bare);
-        return bare ? (T)go.AddComponent(typeof(T)) : go.GetComponent<T>();
-    }
+    /// <exception cref="MissingTemplateException">No template is stored at the path; nothing is made.</exception>
+    public static T? CreatePrefab<T>(string name, string path) where T : Component =>
+        instantiate(name, path).GetComponent<T>();
 
-    // Until the content ships a template, its path gives a bare object, which the caller's
-    // component makes into the unit or building it wants.
-    private static SceneObject instantiate(string name, string path, out bool bare)
+    private static SceneObject instantiate(string name, string path)
     {
-        bare = false;
-        if (!s_missingTemplates.Contains(path))
-        {
-            try
-            {
-                var template = AssetBundleLoader.Load<Template>(null, path)
-                    ?? throw new InvalidOperationException("资源不是模板：" + path);
-                var copy = template.Instantiate();
-                copy.Name = name;
-                AssetBundleLoader.setReferenceGameObject(copy, path);
-                copy.Transform.SetParent(null);
-                return copy;
-            }
-            catch (KeyNotFoundException)
-            {
-                s_missingTemplates.Add(path);
-                Log.Warning("没有这个模板，用空对象代替：" + path);
-            }
-        }
-        bare = true;
-        return new SceneObject(name);
+        var copy = TemplateAssets.load(path).Instantiate();
+        copy.Name = name;
+        TemplateAssets.addReference(copy, path);
+        copy.Transform.SetParent(null);
+        return copy;
     }
 
     private static float halfHeight(SceneObject go)
     {
         if (go.GetComponent<BoxCollider>() is { } box) return box.Size.Y * go.Transform.LocalScale.Y / 2;
-        var min = float.MaxValue;
-        var max = float.MinValue;
-        foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh is not { } mesh) continue;
-            var scale = r.Transform.LossyScale.Y;
-            var y = r.Transform.Position.Y;
-            min = MathF.Min(min, y + mesh.BoundsMin.Y * scale);
-            max = MathF.Max(max, y + mesh.BoundsMax.Y * scale);
-        }
-        return max >= min ? (max - min) / 2 : 0;
+        var drawn = RenderBounds.Of(go);
+        return drawn.IsEmpty ? 0 : drawn.Size.Y / 2;
     }
 }

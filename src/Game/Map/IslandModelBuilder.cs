@@ -11,7 +11,7 @@ namespace GameLogic.Map;
 /// forest floor, deposits with their rocks, and the grid overlay that shows the map's cell
 /// texture. The same layout always gives the same model. The ground is cut into chunks of
 /// <see cref="ChunkCells"/> cells, static, so each is merged with the trees and buildings on it
-/// (the trees are <see cref="MapTree"/> objects, made by the world or by <see cref="PlantTrees"/>);
+/// (the trees are copies of their template, made by the world or by <see cref="PlantTrees"/>);
 /// <see cref="IslandTerrain"/> remakes a chunk when its cells change.
 /// </summary>
 public static class IslandModelBuilder
@@ -96,8 +96,11 @@ public static class IslandModelBuilder
         return root;
     }
 
-    /// <summary>One tree on every forest cell, under <paramref name="parent"/>: the island preview's trees, where no world makes them.</summary>
-    public static List<MapTree> PlantTrees(int[,] cells, Transform parent)
+    /// <summary>
+    /// A copy of the tree template on every forest cell, under <paramref name="parent"/>, each with a
+    /// variant drawn from <paramref name="random"/>: the island preview's trees, where no world makes them.
+    /// </summary>
+    public static List<MapTree> PlantTrees(int[,] cells, Transform parent, Template tree, EngineRandom random)
     {
         var trees = new List<MapTree>();
         int At(int x, int y) => (uint)x < cells.GetLength(0) && (uint)y < cells.GetLength(1) ? cells[x, y] : 0;
@@ -106,10 +109,12 @@ public static class IslandModelBuilder
             for (var y = 0; y < cells.GetLength(1); y++)
             {
                 if (cells[x, y] != (int)MapGridType.forest_2) continue;
-                var tree = new SceneObject("tree", parent).AddComponent<MapTree>();
-                tree.Transform.Position = MapGrid.gridToPos(x, y);
-                tree.plant(TreeModel.AtEdge(At, x, y));
-                trees.Add(tree);
+                var copy = tree.Instantiate(parent);
+                copy.Transform.Position = MapGrid.gridToPos(x, y);
+                var t = copy.GetComponent<MapTree>() ?? throw new TemplateException("树的模板上没有 MapTree：" + tree.Path);
+                t.chooseVariant(random);
+                t.settle(At);
+                trees.Add(t);
             }
         }
         return trees;

@@ -17,6 +17,8 @@ public sealed partial class MapGrid
     public const string TreePrefab = "assets/gamelogic/res/prefab/map/building/tree.prefab";
     public const string SeaBoatPrefab = "assets/gamelogic/res/prefab/map/boat/seaBoat.prefab";
     public const string FerryBoatPrefab = "assets/gamelogic/res/prefab/map/boat/ferryBoat.prefab";
+    public const string BarPrefab = "assets/gamelogic/res/prefab/map/bar.prefab";
+    public const string FloatResPrefab = "assets/gamelogic/res/prefab/map/box/floatRes.prefab";
 
     public void addBuilding(BuildingInstance bi) => buildings.Add(bi);
 

@@ -88,7 +88,7 @@ public sealed class TemplateTests
         try
         {
             Assert.Equal("FromSource", TemplateLibrary.Instantiate("UI/From-Source.json").Name);
-            Assert.Throws<TemplateException>(() => TemplateLibrary.Load("ui/missing.json"));
+            Assert.Equal("ui/missing.json", Assert.Throws<MissingTemplateException>(() => TemplateLibrary.Load("ui/missing.json")).Path);
         }
         finally
         {

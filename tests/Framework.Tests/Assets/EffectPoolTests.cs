@@ -128,7 +128,7 @@ public sealed class EffectPoolTests : IDisposable
     [Fact]
     public void A_path_no_archive_lists_fails_in_the_loader_and_leaves_an_empty_stack()
     {
-        Assert.Throws<KeyNotFoundException>(() => EffectPool.getEffect("assets/none.prefab"));
+        Assert.Equal("assets/none.prefab", Assert.Throws<MissingTemplateException>(() => EffectPool.getEffect("assets/none.prefab")).Path);
         Assert.True(EffectPool.hasPool("assets/none.prefab"));
     }
 

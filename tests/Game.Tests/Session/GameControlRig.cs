@@ -23,6 +23,7 @@ public sealed class GameControlRig : IDisposable
     public GameControlRig(string? defaultConfig = null)
     {
         Folder = new SessionFolder();
+        ShippedTemplates.Install();
         Host = new HeadlessHost();
         Loom.Initialize();
         MainThread = Environment.CurrentManagedThreadId;

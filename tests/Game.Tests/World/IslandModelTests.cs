@@ -192,28 +192,37 @@ public sealed class IslandModelTests : IDisposable
         Assert.Equal(6, terrain.rebuiltChunks);
     }
 
+    private static Template TreeTemplate => Session.ShippedTemplates.All.Single(t => t.Path == MapGrid.TreePrefab.ToLowerInvariant()).Template;
+
     [Fact]
-    public void Every_forest_cell_gets_a_static_tree_that_looks_the_same_on_every_load()
+    public void Every_forest_cell_gets_a_static_tree_from_its_template_that_looks_the_same_on_every_load()
     {
         var c = Cells();
-        var a = IslandModelBuilder.PlantTrees(c, new SceneObject("a").Transform);
-        var b = IslandModelBuilder.PlantTrees(c, new SceneObject("b").Transform);
+        var a = IslandModelBuilder.PlantTrees(c, new SceneObject("a").Transform, TreeTemplate, new EngineRandom(5));
+        var b = IslandModelBuilder.PlantTrees(c, new SceneObject("b").Transform, TreeTemplate, new EngineRandom(5));
         var forest = Enumerable.Range(0, 200 * 200).Count(i => c[i / 200, i % 200] == 2);
         Assert.Equal(forest, a.Count);
+        MeshRenderer Shown(MapTree t) => t.trees[t.variant].GetComponent<MeshRenderer>()!;
         for (var i = 0; i < a.Count; i += 97)
         {
-            var (ma, mb) = (a[i].model!, b[i].model!);
+            var (ma, mb) = (Shown(a[i]), Shown(b[i]));
             Assert.True(ma.Static);
             Assert.Same(ma.Mesh, mb.Mesh);
-            Assert.Equal(5, ma.FarMesh!.IndexCount / 3);
+            Assert.InRange(ma.FarMesh!.IndexCount / 3, 1, 10);
             Assert.Equal(ma.Transform.LocalToWorldMatrix, mb.Transform.LocalToWorldMatrix);
             Assert.Equal(MapGrid.posToGrid(a[i].Transform.Position), MapGrid.posToGrid(ma.Transform.Position));
+            Assert.True(a[i].trees[a[i].variant].ActiveSelf);
         }
-        // Trunks only where a forest ends: a tree deep inside has two canopies, 10 triangles; one at the edge 14.
-        int Triangles(int x, int y) => a.Single(t => MapGrid.posToGrid(t.Transform.Position) == new Vector2Int(x, y)).model!.Mesh!.IndexCount / 3;
-        Assert.Equal(10, Triangles(110, 150));
-        Assert.Equal(14, Triangles(110, 131));
-        Assert.Equal(TreeModel.VariantCount * 2, a.Select(t => t.model!.Mesh).Distinct().Count());
+        // Trunks only where a forest ends: inside one the neighbours hide them.
+        bool Trunk(int x, int y)
+        {
+            var t = a.Single(t => MapGrid.posToGrid(t.Transform.Position) == new Vector2Int(x, y));
+            return t.trunk is { Static: true } trunk && trunk.Mesh == t.trunks[t.variant];
+        }
+        Assert.False(Trunk(110, 150));
+        Assert.True(Trunk(110, 131));
+        // A handful of shared variant meshes for the whole forest, every one of them in use.
+        Assert.Equal(TreeTemplate.Root.Children.Count, a.Select(t => Shown(t).Mesh).Distinct().Count());
     }
 
     [Fact]
@@ -223,8 +232,9 @@ public sealed class IslandModelTests : IDisposable
         IslandModelBuilder.Build(1000, c, _w.Map);
         foreach (var (x, y) in new[] { (112, 137), (113, 137), (114, 137), (60, 140), (61, 140), (62, 140), (120, 160), (121, 160), (122, 160), (123, 160), (124, 160) })
         {
-            // As the world makes them: a bare tree, placed after it is made, started in the next frame.
-            var t = _w.Add<MapTree>("tree", MapGrid.gridToPos(x, y));
+            // As the world makes them: a copy of the template, placed after it is made, started in the next frame.
+            var t = TreeTemplate.Instantiate().GetComponent<MapTree>()!;
+            t.Transform.Position = MapGrid.gridToPos(x, y);
             _w.Map.trees.Add(t);
         }
         _w.Host.Step();

@@ -4,8 +4,8 @@ namespace Ostrivale.ContentBuilder.Archives;
 /// Which archives the shipped asset folder makes: one per folder of assets, named after the folder
 /// in lower case ("gamelogic/res/config"), stored as "&lt;platform&gt;/&lt;name&gt;.ab". Every file is an
 /// asset named "assets/" and its lower-case path, the name by which the game loads it. Left out:
-/// the default configuration (read as a file at start-up), the file list, the platform folder
-/// itself, and hidden or temporary files.
+/// the default configuration (read as a file at start-up), the file list, the contact sheet of the
+/// templates (for people, not the game), the platform folder itself, and hidden or temporary files.
 /// </summary>
 public static class ArchivePlan
 {
@@ -14,7 +14,7 @@ public static class ArchivePlan
     /// <summary>The archive of the files at the top of the asset folder, if any.</summary>
     public const string RootArchive = "assets";
 
-    public static readonly string[] KeptAsFiles = [ContentPaths.DefaultConfigFile, ArchivePacker.FileListName];
+    public static readonly string[] KeptAsFiles = [ContentPaths.DefaultConfigFile, ArchivePacker.FileListName, Templates.ContactSheet.FileName];
 
     public static List<PlannedArchive> Make(string assetDir, string platform, List<string> errors)
     {

@@ -35,8 +35,13 @@ public sealed class BuildStamp
         Engine.FileStore.WriteAtomic(Path.Combine(outDir, FileName), Encoding.UTF8.GetBytes(JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }) + "\n"));
     }
 
-    /// <summary>The builder's own identity: a changed builder may write different bytes from the same sources.</summary>
-    public static readonly string BuilderId = typeof(BuildStamp).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    /// <summary>
+    /// The builder's own identity: a changed builder may write different bytes from the same sources,
+    /// and a changed engine, framework or game may refuse a template they took before.
+    /// </summary>
+    public static readonly string BuilderId = string.Join("-",
+        new[] { typeof(BuildStamp), typeof(Engine.Template), typeof(GameLib.EffectPool), typeof(GameLogic.Map.MapTree) }
+            .Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
     public static string HashOf(string contentDir, IEnumerable<string> sources)
     {

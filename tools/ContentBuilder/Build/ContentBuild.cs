@@ -3,6 +3,7 @@ using GameLib.Data;
 using Google.Protobuf;
 using Ostrivale.ContentBuilder.Islands;
 using Ostrivale.ContentBuilder.Tables;
+using Ostrivale.ContentBuilder.Templates;
 
 namespace Ostrivale.ContentBuilder.Build;
 
@@ -102,7 +103,47 @@ public static class ContentBuild
             outputs.Add(new Output($"{ContentPaths.WaypointsOutputFolder}/{island.Id}.json", [source], () => Waypoints(source, island)));
         }
 
+        PlanTemplates(contentDir, outputs);
         return outputs;
+    }
+
+    /// <summary>Every template at its asset path, and the contact sheet of them all.</summary>
+    private static void PlanTemplates(string contentDir, List<Output> outputs)
+    {
+        var templates = TemplateContent.Find(contentDir);
+        if (templates.Count == 0) return;
+        var palettePath = TemplateContent.PaletteOf(contentDir);
+        var palette = new Lazy<TemplatePalette>(() =>
+        {
+            try
+            {
+                return TemplatePalette.Load(palettePath);
+            }
+            catch (FormatException e)
+            {
+                throw new BuildError($"{TemplateContent.Folder}/{TemplateContent.PaletteFile}: {e.Message}");
+            }
+        });
+        foreach (var t in templates)
+            outputs.Add(new Output(t.Output, [t.File, palettePath], () => CompileTemplate(t, palette.Value).Bytes));
+        var sampleIcon = Path.Combine(contentDir, Icons.IconAtlases.SourceFolder, ContactSheet.SampleIcon);
+        outputs.Add(new Output(ContactSheet.FileName, [.. templates.Select(t => t.File), palettePath, sampleIcon], () =>
+        {
+            using var icon = File.Exists(sampleIcon) ? SkiaSharp.SKImage.FromBitmap(Icons.IconRasterizer.Render(File.ReadAllText(sampleIcon), 128, ContactSheet.SampleIcon)) : null;
+            return ContactSheet.Render(templates.Select(t => (t.Output, CompileTemplate(t, palette.Value).Template)).ToList(), icon);
+        }));
+    }
+
+    private static TemplateCompiler.Compiled CompileTemplate(TemplateSource t, TemplatePalette palette)
+    {
+        try
+        {
+            return TemplateCompiler.Compile(File.ReadAllText(t.File), t.AssetPath, palette);
+        }
+        catch (Engine.TemplateException e)
+        {
+            throw new BuildError($"{TemplateContent.Folder}/{t.Output}: {e.Message}");
+        }
     }
 
     private static byte[] Tables(string configDir)

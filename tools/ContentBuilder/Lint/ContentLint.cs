@@ -16,6 +16,7 @@ public static class ContentLint
         new LanguageLint(tables, report).Run();
         new IslandLint(Path.Combine(contentDir, ContentPaths.IslandsFolder), tables, report).Run();
         new IconLint(contentDir, tables, report).Run();
+        new TemplateLint(contentDir, tables, report).Run();
         return report;
     }
 

@@ -15,6 +15,9 @@ public static class RequiredContent
     /// <summary>The wave generator takes exactly these rows.</summary>
     public static readonly int[] Monsters = Range(1001, 1030).ToArray();
 
+    /// <summary>Every worker a slot starts with or recruits is of kind 1000.</summary>
+    public static readonly int[] Workers = [1000];
+
     /// <summary>The barracks lists 1004 to 1008, then 1001 to 1003.</summary>
     public static readonly int[] Soldiers = Range(1001, 1008).ToArray();
 

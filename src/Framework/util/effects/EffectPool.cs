@@ -16,16 +16,13 @@ public static class EffectPool
     private static readonly Dictionary<SceneObject, string> homes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>An idle object of <paramref name="key"/>, or a new instance of its template. The caller activates it.</summary>
-    /// <exception cref="KeyNotFoundException">No archive lists the path.</exception>
+    /// <exception cref="MissingTemplateException">No template is stored at the path; nothing is pooled.</exception>
     public static SceneObject getEffect(string key)
     {
         if (!gameObjects.TryGetValue(key, out var stack)) gameObjects[key] = stack = new Stack<SceneObject>();
         if (stack.Count > 0) return stack.Pop();
 
-        var template = AssetBundleLoader.Load<Template>(null, key)
-            ?? throw new InvalidOperationException("特效资源不是模板：" + key);
-        var go = template.Instantiate();
-        AssetBundleLoader.setReferenceGameObject(go, key);
+        var go = TemplateAssets.instantiate(key);
         homes[go] = key;
         return go;
     }

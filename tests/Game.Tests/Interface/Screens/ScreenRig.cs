@@ -38,6 +38,7 @@ public sealed class ScreenRig : IDisposable
     public ScreenRig(Action<Configs>? configure = null)
     {
         Folder = new SessionFolder();
+        Ostrivale.Tests.Game.Session.ShippedTemplates.Install();
         GamePalette.Install();
         PlatformUtil.urlOpener = url => OpenedUrls.Add(url);
         Host = new HeadlessHost();

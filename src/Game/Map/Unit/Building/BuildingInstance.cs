@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using GameLib.Data;
 using GameLogic.Data;
 
@@ -6,11 +7,12 @@ namespace GameLogic.Map.Unit.Building;
 
 /// <summary>
 /// The component of every building: its configuration row, place and rotation, construction
-/// progress, delivered materials, stock and assigned workers. This base holds what the world's
-/// queries, the save and the camera read; placement visuals, construction steps and the production
-/// inputs come with the building rules.
+/// progress, delivered materials, stock and assigned workers. Its template gives three parts: the
+/// model (<see cref="building"/>, which rises out of its site while it is built and takes taps once
+/// finished), the placement overlay (<see cref="grid"/>) and the plate under a site
+/// (<see cref="ground"/>). Construction steps and the production inputs come with the building rules.
 /// </summary>
-public class BuildingInstance : GameEntity
+public class BuildingInstance : GameEntity, ITemplateChecks
 {
     public const int maxBuildCompletionTime = 10;
 
@@ -26,6 +28,23 @@ public class BuildingInstance : GameEntity
     protected readonly Dictionary<MapResType, int> _storeRes = new();
     protected readonly Dictionary<MapResType, int> _consumablesRes = new();
     public int rotation;
+
+    /// <summary>The model; its yaw follows <see cref="rotation"/>.</summary>
+    public SceneObject? building;
+
+    /// <summary>The placement overlay, showing the map's cell texture over the footprint.</summary>
+    public SceneObject? grid;
+
+    /// <summary>The plate under a site, shown while under construction.</summary>
+    public SceneObject? ground;
+
+    protected Collider? _mc;
+    protected readonly List<MeshRenderer> _mr = new();
+
+    /// <summary>The model's full height: its drawn bounds' height + 0.1.</summary>
+    public float alphaClip;
+
+    protected Bounds _bounds;
     protected Vector2Int _size;
     public Vector2Int roadStartGrid;
     public Vector2Int roadEndGrid;
@@ -37,6 +56,30 @@ public class BuildingInstance : GameEntity
     public BuildingType buildingType => (BuildingType)id;
 
     protected static MapGrid? map => WorldSession.IsSet ? WorldSession.Current.mapGrid : null;
+
+    /// <summary>The model's collider, enabled once the building is finished.</summary>
+    public Collider? modelCollider => _mc;
+
+    public Bounds getBounds() => _bounds;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        grid?.SetActive(false);
+        ground?.SetActive(false);
+        if (building is null) return;
+        _mc = building.GetComponentInChildren<Collider>(includeInactive: true);
+        _bounds = RenderBounds.Of(building);
+        alphaClip = _bounds.IsEmpty ? 0 : _bounds.Size.Y + 0.1f;
+        // Each building rises on its own, so each takes its own copy of the model's materials.
+        foreach (var r in building.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Material = r.Material.Clone();
+            HeightClip.Set(r.Material, Transform.Position.Y, alphaClip);
+            _mr.Add(r);
+        }
+        if (grid?.GetComponent<MeshRenderer>() is { } overlay) overlay.Material = overlay.Material.Clone();
+    }
 
     protected override void OnStart()
     {
@@ -68,8 +111,39 @@ public class BuildingInstance : GameEntity
         maxHp = hp;
     }
 
-    /// <summary>Places the model, overlay and ground plate for the rotation; the template's children come with the building models.</summary>
-    public virtual void updateBuildingDir() => getBuildingSize();
+    /// <summary>Places the model, the overlay and the plate over the footprint for the rotation.</summary>
+    public virtual void updateBuildingDir()
+    {
+        var size = getBuildingSize();
+        float c = size.x, d = size.y;
+        var offset = new Vector3(-c / 2, 0, -d / 2);
+        if (ground is not null)
+        {
+            ground.Transform.LocalScale = new Vector3(c, 0.1f, d);
+            ground.Transform.LocalPosition = offset;
+        }
+        if (building is not null)
+        {
+            building.Transform.LocalPosition = offset;
+            var e = building.Transform.LocalEulerAngles;
+            building.Transform.LocalEulerAngles = new Vector3(e.X, rotation * 90, e.Z);
+            // A finished model is drawn with its chunk where it stood; this moves it there too.
+            foreach (var r in _mr)
+            {
+                if (r.Static) r.RefreshStatic();
+            }
+        }
+        if (grid is not null)
+        {
+            grid.Transform.LocalPosition = offset;
+            grid.Transform.LocalScale = new Vector3(c, d, 1);
+            if (grid.GetComponent<MeshRenderer>() is { } overlay)
+            {
+                if (map is { } m) overlay.Material.SetTexture("mask", m.gridTypeTexture);
+                overlay.Material.SetVector("gridSize", new Vector4(c, d, 0, 0));
+            }
+        }
+    }
 
     /// <summary>Plain buildings do nothing per tick.</summary>
     public override void OnFrameUpdate() { }
@@ -122,8 +196,44 @@ public class BuildingInstance : GameEntity
         Transform.Position = MapGrid.gridToPos(cell.x, cell.y);
     }
 
-    /// <summary>Applies the construction state to the model; the visuals come with the building models.</summary>
-    public virtual void checkBuildingState() { }
+    /// <summary>
+    /// Shows the construction state: no overlay, the plate while building, the model risen to the
+    /// share of the work done, and taps only on a finished building, whose model then stands still
+    /// and is drawn with its chunk of ground.
+    /// </summary>
+    public virtual void checkBuildingState()
+    {
+        grid?.SetActive(false);
+        ground?.SetActive(buildCompletionTime > 0);
+        applyConstructionLook();
+    }
+
+    /// <summary>How much of the model shows: all of it once finished, nothing on a new site.</summary>
+    public float shownHeight => (1 - buildCompletionTime / (float)maxBuildCompletionTime) * alphaClip;
+
+    protected void applyConstructionLook()
+    {
+        var shown = shownHeight;
+        var finished = buildCompletionTime == 0;
+        foreach (var r in _mr)
+        {
+            HeightClip.Set(r.Material, Transform.Position.Y, shown);
+            r.Static = finished;
+        }
+        if (_mc != null) _mc.Enabled = finished;
+    }
+
+    public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)
+    {
+        if (building is null) yield return "no building (the model)";
+        else
+        {
+            if (!copy.Below<MeshRenderer>(building).Any()) yield return "the model draws nothing";
+            if (!copy.Below<Collider>(building).Any()) yield return "the model has no collider to tap";
+        }
+        if (grid is null) yield return "no grid (the placement overlay)";
+        if (ground is null) yield return "no ground (the plate under a site)";
+    }
 
     // Construction materials.
     public int getNeedResNum(MapResType rt) => _needBuildRes.GetValueOrDefault(rt);

@@ -3,8 +3,11 @@ using Engine;
 
 namespace GameLib;
 
-/// <summary>Makes the framework's list and widget components known to stored layouts, and atlases readable from archives.</summary>
-internal static class WidgetRegistration
+/// <summary>
+/// The framework's component kinds that templates may name (list and widget parts, the small
+/// visual components of world objects and effects, waypoint graphs), and atlases readable from archives.
+/// </summary>
+internal static class FrameworkComponents
 {
     // Screens and game code reach these through templates and the asset loader alone, so they must
     // be registered before any start-up code could do it.
@@ -15,6 +18,8 @@ internal static class WidgetRegistration
     {
         TextureAtalsFile.RegisterReader();
         AtlasSprites.Install();
+
+        // Lists and widgets of the interface.
         ComponentRegistry.Register<UIList>();
         ComponentRegistry.Register<UIPage>();
         ComponentRegistry.Register<UIAnimation>();
@@ -26,5 +31,19 @@ internal static class WidgetRegistration
         ComponentRegistry.Register<MeshModTextGlow>();
         ComponentRegistry.Register<UIFlippable>();
         ComponentRegistry.Register<RoundedCornerImage>();
+
+        // Small visual components of world objects and effects.
+        ComponentRegistry.Register<SimpleBillboard>();
+        ComponentRegistry.Register<SimpleSyncPoint>();
+        ComponentRegistry.Register<SimpleScale>();
+        ComponentRegistry.Register<YFloatAnimation>();
+        ComponentRegistry.Register<YRotationAnimation>();
+        ComponentRegistry.Register<UVAnimation>();
+        ComponentRegistry.Register<CurveMeshBuilder>();
+        ComponentRegistry.Register<MaxCamera>();
+
+        // Hand-placed waypoint graphs of the sea routes.
+        ComponentRegistry.Register<GraphsWaypoints>();
+        ComponentRegistry.Register<GraphsNode>();
     }
 }

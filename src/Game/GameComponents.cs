@@ -1,0 +1,43 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Engine;
+using GameLogic.Map;
+using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
+
+namespace GameLogic;
+
+/// <summary>
+/// The game's component kinds that templates may name: world objects, units and buildings, and
+/// (as they arrive) combat and effect kinds. Screens register themselves through their attribute.
+/// </summary>
+internal static class GameComponents
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "Templates are read through the asset loader alone, so the kinds must be known before any of the game's code could register them.")]
+    internal static void Register()
+    {
+        // The world and its scenery.
+        ComponentRegistry.Register<MapTree>();
+        ComponentRegistry.Register<DropItem>();
+        ComponentRegistry.Register<FloatRes>();
+        ComponentRegistry.Register<Boat>();
+        ComponentRegistry.Register<GridView>();
+        ComponentRegistry.Register<WavesSound>();
+
+        // Units and their parts.
+        ComponentRegistry.Register<Person>();
+        ComponentRegistry.Register<Animal>();
+        ComponentRegistry.Register<Enemy>();
+        ComponentRegistry.Register<Soldier>();
+        ComponentRegistry.Register<UnitAnimation>();
+        ComponentRegistry.Register<PersonAnimation>();
+        ComponentRegistry.Register<AnimalAnimation>();
+        ComponentRegistry.Register<EmptyUnitAnimation>();
+        ComponentRegistry.Register<HpMpBar>();
+        ComponentRegistry.Register<Transfer>();
+
+        // Buildings.
+        ComponentRegistry.Register<BuildingInstance>();
+    }
+}
