@@ -165,6 +165,9 @@ public sealed class Template
         {
             if (node.TryGetProperty(key, out var value)) tc.Properties.Add(Property(type, key, value, path, at, nameof(MeshRenderer)));
         }
+        // Copies share a plain white material too, rather than each making its own.
+        if (!node.TryGetProperty("material", out _))
+            tc.Properties.Add(new TemplateProperty("material", FindMember(type, "material")!, default, true, new Material()));
         return tc;
     }
 
@@ -249,7 +252,7 @@ public sealed class Template
         }
     }
 
-    private static Type MemberType(MemberInfo m) => m is PropertyInfo p ? p.PropertyType : ((FieldInfo)m).FieldType;
+    internal static Type MemberType(MemberInfo m) => m is PropertyInfo p ? p.PropertyType : ((FieldInfo)m).FieldType;
 
     private sealed class Built
     {
@@ -265,10 +268,37 @@ public sealed class Template
         }
     }
 
+    // The fast copiers, worked out on the first copy: one for copies under an interface parent, one for the rest.
+    private readonly TemplateCopier?[] _copiers = new TemplateCopier?[2];
+    private readonly bool[] _copierTried = new bool[2];
+
     /// <summary>Copies the template into the scene, under <paramref name="parent"/> when given.</summary>
     public SceneObject Instantiate(Transform? parent = null)
     {
         var scene = parent?.SceneObject.Scene ?? Scene.Active;
+        var underRect = parent?.SceneObject.GetComponent<RectTransform>() is not null ? 1 : 0;
+        TemplateCopier? copier;
+        lock (_copiers)
+        {
+            if (!_copierTried[underRect])
+            {
+                _copiers[underRect] = TemplateCopier.TryBuild(this, underRect == 1);
+                _copierTried[underRect] = true;
+            }
+            copier = _copiers[underRect];
+        }
+        return copier is not null ? copier.Instantiate(scene, parent) : InstantiateGenerally(scene, parent);
+    }
+
+    /// <summary>Whether copies (under an interface parent or not) are made by the fast copier; known after the first such copy.</summary>
+    internal bool CopiesFast(bool underInterface)
+    {
+        lock (_copiers) return _copiers[underInterface ? 1 : 0] is not null;
+    }
+
+    /// <summary>The copy that converts and resolves every value as it goes, and names what is wrong.</summary>
+    internal SceneObject InstantiateGenerally(Scene scene, Transform? parent)
+    {
         var built = new List<Built>();
         var root = Fill(scene, parent, built);
         foreach (var b in built)
@@ -412,6 +442,9 @@ public sealed class Template
             throw new TemplateException($"no {typeName ?? want.Name} at {reference}");
         }
     }
+
+    /// <summary>A value that holds no reference, converted from its text.</summary>
+    internal static object? ConvertValue(JsonElement v, Type t) => ConvertValue(v, t, null);
 
     private static object? ConvertValue(JsonElement v, Type t, RefContext? refs, string where = "")
     {
