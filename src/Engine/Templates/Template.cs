@@ -19,6 +19,19 @@ public sealed class TemplateNode
     public Vector3? Scale { get; init; }
     public List<TemplateComponent> Components { get; } = new();
     public List<TemplateNode> Children { get; } = new();
+
+    /// <summary>The node's object, named, placed and flagged as written, without its components.</summary>
+    internal SceneObject MakeObject(Scene scene, Transform? parent)
+    {
+        var so = new SceneObject(scene, Name, parent);
+        if (Tag is not null) so.Tag = Tag;
+        so.Layer = Layer;
+        if (Position is { } p) so.Transform.LocalPosition = p;
+        if (Rotation is { } r) so.Transform.LocalEulerAngles = r;
+        if (Scale is { } s) so.Transform.LocalScale = s;
+        if (!Active) so.SetActive(false);
+        return so;
+    }
 }
 
 /// <summary>A component of a node: its registered type name and property values as written.</summary>
@@ -381,13 +394,7 @@ public sealed class Template
 
     private static SceneObject Build(TemplateNode node, Transform? parent, Scene scene, List<Built> built, bool parentHasRect)
     {
-        var so = new SceneObject(scene, node.Name, parent);
-        if (node.Tag is not null) so.Tag = node.Tag;
-        so.Layer = node.Layer;
-        if (node.Position is { } p) so.Transform.LocalPosition = p;
-        if (node.Rotation is { } r) so.Transform.LocalEulerAngles = r;
-        if (node.Scale is { } s) so.Transform.LocalScale = s;
-        if (!node.Active) so.SetActive(false);
+        var so = node.MakeObject(scene, parent);
         var b = new Built { Node = node, Object = so };
         var hasRect = node.Components.Any(c => c.Type == typeof(RectTransform));
         if (!hasRect && parentHasRect) b.Add(null, new RectTransform());

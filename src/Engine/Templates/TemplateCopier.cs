@@ -189,15 +189,7 @@ internal sealed class TemplateCopier
         for (var i = 0; i < _nodes.Length; i++)
         {
             var plan = _nodes[i];
-            var node = plan.Node;
-            var so = new SceneObject(scene, node.Name, plan.Parent < 0 ? parent : objects[plan.Parent].Transform);
-            if (node.Tag is not null) so.Tag = node.Tag;
-            so.Layer = node.Layer;
-            if (node.Position is { } p) so.Transform.LocalPosition = p;
-            if (node.Rotation is { } r) so.Transform.LocalEulerAngles = r;
-            if (node.Scale is { } s) so.Transform.LocalScale = s;
-            if (!node.Active) so.SetActive(false);
-            objects[i] = so;
+            objects[i] = plan.Node.MakeObject(scene, plan.Parent < 0 ? parent : objects[plan.Parent].Transform);
             for (var k = 0; k < plan.Components.Length; k++) components[plan.FirstComponent + k] = plan.Components[k].Create();
         }
         var root = objects[0];
