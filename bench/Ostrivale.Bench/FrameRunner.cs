@@ -6,8 +6,9 @@ namespace Ostrivale.Bench;
 
 /// <summary>
 /// The plain timed runner: steps a headless session frame by frame and reports the time and the
-/// bytes allocated on the main thread per frame, steady frames apart from the auto-save frames
-/// (with how many steady frames allocated anything at all), then the logic tick on its own. Each scene runs in a process of its own, since the game's
+/// bytes allocated on the main thread per frame, steady frames apart from the auto-save frames (the
+/// one that encodes the snapshot and the one that sees it written), with how many steady frames
+/// allocated anything at all, then the logic tick on its own. Each scene runs in a process of its own, since the game's
 /// managers are static.
 /// </summary>
 internal static class FrameRunner
@@ -76,7 +77,8 @@ internal static class FrameRunner
             rig.Host.Step();
             var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GameControl.saveCount != saves)
+            // The auto-save encodes its snapshot in one frame and settles the write in a later one: both are save frames.
+            if (GameControl.saveCount != saves || GameControl.saveDataFrame == 0)
             {
                 saveTimes.Add(us);
                 continue;

@@ -6,7 +6,7 @@ namespace Ostrivale.Tests.EndToEnd;
 /// <summary>The frame-time summary of <c>--report</c>, headless and in the window, and the multisampling setting.</summary>
 public sealed class ReportTests
 {
-    private static readonly Regex s_figures = new(@": (\d+) frames, [\d.]+ fps, frame ms p50 [\d.]+ p95 [\d.]+ p99 [\d.]+ max [\d.]+ \(mean update [\d.]+, draw [\d.]+, swap [\d.]+\), \d+ B allocated per frame; cpu [\d.]+ ms per frame on all threads; memory \d+ MB, peak \d+ MB");
+    private static readonly Regex s_figures = new(@": (\d+) frames, [\d.]+ fps, frame ms p50 [\d.]+ p95 [\d.]+ p99 [\d.]+ max [\d.]+ \(mean update [\d.]+, draw [\d.]+, swap [\d.]+\), \d+ B allocated per frame \(in \d+ of \1 frames\); cpu [\d.]+ ms per frame on all threads; memory \d+ MB, peak \d+ MB");
 
     [Fact]
     public void A_headless_session_reports_its_frames_after_the_warm_up()

@@ -29,7 +29,9 @@ public sealed class FrameStatsTests
         Assert.Equal((53.0, 98.0, 102.0, 103.0), (r.Work.P50, r.Work.P95, r.Work.P99, r.Work.Max));
         Assert.Equal(50.5, r.Draw.Mean, 9);
         Assert.Equal(8, r.AllocatedBytesPerFrame, 9);
+        Assert.Equal(1, r.AllocatingFrames);
         Assert.Contains("100 frames, 25.0 fps, frame ms p50 53.00 p95 98.00 p99 102.00 max 103.00", r.ToLine());
+        Assert.Contains("8 B allocated per frame (in 1 of 100 frames)", r.ToLine());
     }
 
     [Fact]

@@ -15,6 +15,7 @@ internal static class EngineStatics
         StaticState.Register(nameof(Input), Input.Reset);
         StaticState.Register(nameof(Time), Time.Reset);
         StaticState.Register(nameof(Background), Background.ResetForTests);
+        StaticState.Register(nameof(LoadingPause), LoadingPause.ResetForTests);
         StaticState.Register(nameof(AudioSystem), () => AudioSystem.Install(null));
         StaticState.Register(nameof(ArchiveStore), ArchiveStore.UnloadAll);
         StaticState.Register(nameof(FileStore), () => FileStore.BeforeRename = null);

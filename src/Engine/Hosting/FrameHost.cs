@@ -51,6 +51,7 @@ public abstract class FrameHost : IDisposable
         Scene.BeginFrame(deltaTime, realDelta);
         Draw();
         Scene.EndFrame();
+        LoadingPause.AtFrameEnd();
         FrameFinished?.Invoke(Time.FrameCount);
         if (Application.QuitRequested) RunQuit();
         return !_quitDone;

@@ -16,11 +16,15 @@ public readonly record struct FrameSample(double UpdateMs, double DrawMs, double
 /// <summary>Order statistics of one measure over the recorded frames.</summary>
 public readonly record struct Spread(double Mean, double P50, double P95, double P99, double Max);
 
-/// <summary>The summary of a run's frames that <c>--report</c> prints.</summary>
-public sealed record FrameReport(int Frames, double Fps, Spread Work, Spread Update, Spread Draw, Spread Swap, double AllocatedBytesPerFrame)
+/// <summary>
+/// The summary of a run's frames that <c>--report</c> prints. Allocation is the mean over every
+/// frame, with how many frames allocated at all: a steady frame allocates nothing, so the bytes
+/// come from the few that do something once in a while (an auto-save's snapshot, a sound loaded).
+/// </summary>
+public sealed record FrameReport(int Frames, double Fps, Spread Work, Spread Update, Spread Draw, Spread Swap, double AllocatedBytesPerFrame, int AllocatingFrames)
 {
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"{Frames} frames, {Fps:0.0} fps, frame ms p50 {Work.P50:0.00} p95 {Work.P95:0.00} p99 {Work.P99:0.00} max {Work.Max:0.00} (mean update {Update.Mean:0.00}, draw {Draw.Mean:0.00}, swap {Swap.Mean:0.00}), {AllocatedBytesPerFrame:0} B allocated per frame");
+        $"{Frames} frames, {Fps:0.0} fps, frame ms p50 {Work.P50:0.00} p95 {Work.P95:0.00} p99 {Work.P99:0.00} max {Work.Max:0.00} (mean update {Update.Mean:0.00}, draw {Draw.Mean:0.00}, swap {Swap.Mean:0.00}), {AllocatedBytesPerFrame:0} B allocated per frame (in {AllocatingFrames} of {Frames} frames)");
 }
 
 /// <summary>
@@ -93,14 +97,16 @@ public sealed class FrameStats
         var draw = new double[n];
         var swap = new double[n];
         double intervals = 0, allocated = 0;
+        var allocating = 0;
         for (var k = 0; k < n; k++)
         {
             var f = _ring[k];
             work[k] = f.WorkMs; update[k] = f.UpdateMs; draw[k] = f.DrawMs; swap[k] = f.SwapMs;
             intervals += f.IntervalMs;
             allocated += f.AllocatedBytes;
+            if (f.AllocatedBytes > 0) allocating++;
         }
-        return new FrameReport(n, intervals > 0 ? n * 1000 / intervals : 0, SpreadOf(work), SpreadOf(update), SpreadOf(draw), SpreadOf(swap), n > 0 ? allocated / n : 0);
+        return new FrameReport(n, intervals > 0 ? n * 1000 / intervals : 0, SpreadOf(work), SpreadOf(update), SpreadOf(draw), SpreadOf(swap), n > 0 ? allocated / n : 0, allocating);
     }
 
     /// <summary>Nearest-rank percentiles: p is the smallest value that at least p % of the frames do not exceed.</summary>

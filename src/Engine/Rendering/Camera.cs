@@ -39,9 +39,11 @@ public sealed class Camera : RenderComponent
     {
         get
         {
-            foreach (var c in RenderWorld.Of(Scene.Active).Cameras)
+            // Read every frame by bars and picking: an index loop, since enumerating the list through its interface allocates.
+            var cameras = RenderWorld.Of(Scene.Active).Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (c.SceneObject.Tag == MainTag) return c;
+                if (cameras[i].SceneObject.Tag == MainTag) return cameras[i];
             }
             return null;
         }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>How a surface is drawn: colour, texture with scale and offset, and named parameters.</summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, object> _params = new();
+    // Most materials have no parameters; the table comes with the first.
+    private Dictionary<string, object>? _params;
 
     public Material(Color color, string name = "")
     {
@@ -31,29 +32,31 @@ public sealed class Material
     public Material Clone()
     {
         var m = new Material(Color, Name) { Texture = Texture, TextureScale = TextureScale, TextureOffset = TextureOffset, Unlit = Unlit };
-        foreach (var (k, v) in _params) m._params[k] = v;
+        if (_params is not null) m._params = new Dictionary<string, object>(_params);
         return m;
     }
 
-    public void SetFloat(string name, float value) => _params[name] = value;
+    public void SetFloat(string name, float value) => Params[name] = value;
 
-    public float GetFloat(string name) => _params.TryGetValue(name, out var v) && v is float f ? f : 0f;
+    public float GetFloat(string name) => _params is not null && _params.TryGetValue(name, out var v) && v is float f ? f : 0f;
 
-    public void SetVector(string name, Vector4 value) => _params[name] = value;
+    public void SetVector(string name, Vector4 value) => Params[name] = value;
 
-    public Vector4 GetVector(string name) => _params.TryGetValue(name, out var v) && v is Vector4 f ? f : Vector4.Zero;
+    public Vector4 GetVector(string name) => _params is not null && _params.TryGetValue(name, out var v) && v is Vector4 f ? f : Vector4.Zero;
 
-    public void SetColor(string name, Color value) => _params[name] = value;
+    public void SetColor(string name, Color value) => Params[name] = value;
 
-    public Color GetColor(string name) => _params.TryGetValue(name, out var v) && v is Color c ? c : Color.White;
+    public Color GetColor(string name) => _params is not null && _params.TryGetValue(name, out var v) && v is Color c ? c : Color.White;
 
     public void SetTexture(string name, Texture2D? value)
     {
-        if (value is null) _params.Remove(name);
-        else _params[name] = value;
+        if (value is null) _params?.Remove(name);
+        else Params[name] = value;
     }
 
-    public Texture2D? GetTexture(string name) => _params.TryGetValue(name, out var v) ? v as Texture2D : null;
+    public Texture2D? GetTexture(string name) => _params is not null && _params.TryGetValue(name, out var v) ? v as Texture2D : null;
 
-    public bool HasParameter(string name) => _params.ContainsKey(name);
+    public bool HasParameter(string name) => _params?.ContainsKey(name) == true;
+
+    private Dictionary<string, object> Params => _params ??= new Dictionary<string, object>();
 }

@@ -16,7 +16,7 @@ public sealed class MeshRenderer : RenderComponent
 {
     private Mesh? _mesh;
     private Mesh? _farMesh;
-    private Material _material = new();
+    private Material? _material;
     private bool _static;
 
     public Mesh? Mesh
@@ -46,9 +46,10 @@ public sealed class MeshRenderer : RenderComponent
         }
     }
 
+    /// <summary>The renderer's material; a plain white one of its own until one is given.</summary>
     public Material Material
     {
-        get => _material;
+        get => _material ??= new Material();
         set
         {
             if (ReferenceEquals(_material, value)) return;
@@ -87,7 +88,7 @@ public sealed class MeshRenderer : RenderComponent
     }
 
     /// <summary>Whether this renderer is merged rather than drawn alone: static, with a mesh, opaque.</summary>
-    internal bool Batches => _static && _mesh is not null && _material.Color.A >= 0.999f;
+    internal bool Batches => _static && _mesh is not null && Material.Color.A >= 0.999f;
 
     internal RenderWorld? World { get; set; }
 

@@ -46,6 +46,12 @@ public static class ComponentRegistry
         lock (s_types) return s_types.TryGetValue(name, out var e) ? e.Type : null;
     }
 
+    /// <summary>What makes new, unattached instances of a registered type, or null when none is registered by that name.</summary>
+    public static Func<Component>? FactoryOf(string name)
+    {
+        lock (s_types) return s_types.TryGetValue(name, out var e) ? e.Create : null;
+    }
+
     /// <summary>A new, unattached instance of a registered type.</summary>
     public static Component Create(string name)
     {

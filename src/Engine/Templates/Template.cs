@@ -19,6 +19,19 @@ public sealed class TemplateNode
     public Vector3? Scale { get; init; }
     public List<TemplateComponent> Components { get; } = new();
     public List<TemplateNode> Children { get; } = new();
+
+    /// <summary>The node's object, named, placed and flagged as written, without its components.</summary>
+    internal SceneObject MakeObject(Scene scene, Transform? parent)
+    {
+        var so = new SceneObject(scene, Name, parent);
+        if (Tag is not null) so.Tag = Tag;
+        so.Layer = Layer;
+        if (Position is { } p) so.Transform.LocalPosition = p;
+        if (Rotation is { } r) so.Transform.LocalEulerAngles = r;
+        if (Scale is { } s) so.Transform.LocalScale = s;
+        if (!Active) so.SetActive(false);
+        return so;
+    }
 }
 
 /// <summary>A component of a node: its registered type name and property values as written.</summary>
@@ -165,6 +178,9 @@ public sealed class Template
         {
             if (node.TryGetProperty(key, out var value)) tc.Properties.Add(Property(type, key, value, path, at, nameof(MeshRenderer)));
         }
+        // Copies share a plain white material too, rather than each making its own.
+        if (!node.TryGetProperty("material", out _))
+            tc.Properties.Add(new TemplateProperty("material", FindMember(type, "material")!, default, true, new Material()));
         return tc;
     }
 
@@ -249,7 +265,7 @@ public sealed class Template
         }
     }
 
-    private static Type MemberType(MemberInfo m) => m is PropertyInfo p ? p.PropertyType : ((FieldInfo)m).FieldType;
+    internal static Type MemberType(MemberInfo m) => m is PropertyInfo p ? p.PropertyType : ((FieldInfo)m).FieldType;
 
     private sealed class Built
     {
@@ -265,10 +281,37 @@ public sealed class Template
         }
     }
 
+    // The fast copiers, worked out on the first copy: one for copies under an interface parent, one for the rest.
+    private readonly TemplateCopier?[] _copiers = new TemplateCopier?[2];
+    private readonly bool[] _copierTried = new bool[2];
+
     /// <summary>Copies the template into the scene, under <paramref name="parent"/> when given.</summary>
     public SceneObject Instantiate(Transform? parent = null)
     {
         var scene = parent?.SceneObject.Scene ?? Scene.Active;
+        var underRect = parent?.SceneObject.GetComponent<RectTransform>() is not null ? 1 : 0;
+        TemplateCopier? copier;
+        lock (_copiers)
+        {
+            if (!_copierTried[underRect])
+            {
+                _copiers[underRect] = TemplateCopier.TryBuild(this, underRect == 1);
+                _copierTried[underRect] = true;
+            }
+            copier = _copiers[underRect];
+        }
+        return copier is not null ? copier.Instantiate(scene, parent) : InstantiateGenerally(scene, parent);
+    }
+
+    /// <summary>Whether copies (under an interface parent or not) are made by the fast copier; known after the first such copy.</summary>
+    internal bool CopiesFast(bool underInterface)
+    {
+        lock (_copiers) return _copiers[underInterface ? 1 : 0] is not null;
+    }
+
+    /// <summary>The copy that converts and resolves every value as it goes, and names what is wrong.</summary>
+    internal SceneObject InstantiateGenerally(Scene scene, Transform? parent)
+    {
         var built = new List<Built>();
         var root = Fill(scene, parent, built);
         foreach (var b in built)
@@ -351,13 +394,7 @@ public sealed class Template
 
     private static SceneObject Build(TemplateNode node, Transform? parent, Scene scene, List<Built> built, bool parentHasRect)
     {
-        var so = new SceneObject(scene, node.Name, parent);
-        if (node.Tag is not null) so.Tag = node.Tag;
-        so.Layer = node.Layer;
-        if (node.Position is { } p) so.Transform.LocalPosition = p;
-        if (node.Rotation is { } r) so.Transform.LocalEulerAngles = r;
-        if (node.Scale is { } s) so.Transform.LocalScale = s;
-        if (!node.Active) so.SetActive(false);
+        var so = node.MakeObject(scene, parent);
         var b = new Built { Node = node, Object = so };
         var hasRect = node.Components.Any(c => c.Type == typeof(RectTransform));
         if (!hasRect && parentHasRect) b.Add(null, new RectTransform());
@@ -412,6 +449,9 @@ public sealed class Template
             throw new TemplateException($"no {typeName ?? want.Name} at {reference}");
         }
     }
+
+    /// <summary>A value that holds no reference, converted from its text.</summary>
+    internal static object? ConvertValue(JsonElement v, Type t) => ConvertValue(v, t, null);
 
     private static object? ConvertValue(JsonElement v, Type t, RefContext? refs, string where = "")
     {

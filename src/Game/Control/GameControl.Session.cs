@@ -134,6 +134,8 @@ public static partial class GameControl
         var position = saved is null ? defaultCameraPosition : new Vector3(saved.X, saved.Y, saved.Z);
         var fov = saved?.Fov ?? defaultFieldOfView;
         placeCamera(position, fov);
+        // The island's thousands of objects were just made: give the load's leftovers back once it has drawn.
+        LoadingPause.CollectAfterLoading();
     }
 
     /// <summary>

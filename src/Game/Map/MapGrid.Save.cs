@@ -91,6 +91,7 @@ public sealed partial class MapGrid
             {
                 if (grids[x][y] != (int)MapGridType.forest_2) continue;
                 var t = session.CreatePrefab<MapTree>("tree", TreePrefab);
+                t.chooseVariant(Random);
                 t.Transform.Position = gridToPos(x, y);
                 trees.Add(t);
             }

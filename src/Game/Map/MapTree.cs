@@ -14,8 +14,8 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
 {
     public const int maxWoodNum = 30;
 
-    /// <summary>The model variants, children of the tree.</summary>
-    public SceneObject[] trees = [];
+    /// <summary>The model variants, children of the tree; once one is chosen the others are gone and their places empty.</summary>
+    public SceneObject?[] trees = [];
 
     /// <summary>The trunk of each variant, drawn with its crown's material where it can be seen.</summary>
     public Mesh[] trunks = [];
@@ -24,28 +24,33 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
 
     private bool _settled;
 
+    private bool _chosen;
+
     /// <summary>Index of the variant that shows.</summary>
     public int variant { get; private set; }
 
-    protected override void OnCreate()
-    {
-        _woodNum = maxWoodNum;
-        // Without a world (the island preview) the planter chooses; the template's first variant shows till then.
-        if (WorldSession.IsSet && WorldSession.Current.mapGrid is { } map) chooseVariant(map.Random);
-    }
+    protected override void OnCreate() => _woodNum = maxWoodNum;
 
     /// <summary>
-    /// Shows a variant drawn from <paramref name="random"/>. The others are never shown again, so
-    /// they go at the end of the frame: an island's nine thousand trees keep one model each.
+    /// Shows a variant drawn from <paramref name="random"/>; whoever plants the tree chooses, once,
+    /// right after making it (the template's first variant shows till then). The others are never
+    /// shown, so they go at once and nothing keeps them: an island's nine thousand trees hold one
+    /// model each.
     /// </summary>
     public void chooseVariant(EngineRandom random)
     {
-        if (trees.Length == 0) return;
+        if (trees.Length == 0 || _chosen) return;
+        _chosen = true;
         variant = random.Range(0, trees.Length);
         for (var i = 0; i < trees.Length; i++)
         {
-            if (i == variant) trees[i].SetActive(true);
-            else SceneObject.Destroy(trees[i]);
+            if (i == variant)
+            {
+                trees[i]?.SetActive(true);
+                continue;
+            }
+            SceneObject.DestroyImmediate(trees[i]);
+            trees[i] = null;
         }
     }
 
@@ -68,7 +73,8 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         h ^= h >> 13;
         h *= 0x5bd1e995;
         h ^= h >> 15;
-        var shown = trees[variant].Transform;
+        if (trees[variant] is not { } model) return;
+        var shown = model.Transform;
         var e = shown.LocalEulerAngles;
         shown.LocalEulerAngles = new Vector3(e.X, e.Y + (h & 0xff) * (360f / 256f), e.Z);
         shown.LocalScale *= 0.85f + ((h >> 8) & 0xff) / 255f * 0.3f;
@@ -80,7 +86,7 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
     }
 
     /// <summary>The trunk drawn under the shown variant, or none inside a forest.</summary>
-    public MeshRenderer? trunk => trees.Length == 0 ? null : trees[variant].Transform.Find("trunk")?.SceneObject.GetComponent<MeshRenderer>();
+    public MeshRenderer? trunk => trees.Length == 0 ? null : trees[variant]?.Transform.Find("trunk")?.SceneObject.GetComponent<MeshRenderer>();
 
     /// <summary>Whether any of the eight cells around (x, y) is no forest.</summary>
     public static bool atForestEdge(Func<int, int, int> codeAt, int x, int y)
@@ -104,7 +110,7 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         if (_woodNum <= 0 && WorldSession.Current.mapGrid is { } map) map.removeTree(this);
     }
 
-    public IEnumerable<(string Name, SceneObject Part)> Variants => trees.Where(t => t is not null).Select(t => (t.Name, t));
+    public IEnumerable<(string Name, SceneObject Part)> Variants => trees.OfType<SceneObject>().Select(t => (t.Name, t));
 
     public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)
     {
@@ -112,12 +118,12 @@ public class MapTree : Component, ITemplateChecks, ITemplateVariants
         if (trunks.Length != trees.Length) yield return $"{trunks.Length} trunks for {trees.Length} variants";
         for (var i = 0; i < trees.Length; i++)
         {
-            if (trees[i] is null) { yield return $"trees[{i}] is empty"; continue; }
-            var renderers = copy.Below<MeshRenderer>(trees[i]).ToList();
-            if (renderers.Count == 0) yield return $"variant {trees[i].Name} draws nothing";
+            if (trees[i] is not { } model) { yield return $"trees[{i}] is empty"; continue; }
+            var renderers = copy.Below<MeshRenderer>(model).ToList();
+            if (renderers.Count == 0) yield return $"variant {model.Name} draws nothing";
             // Nine thousand trees: each must join its chunk's batch.
-            if (renderers.Any(r => !r.Static)) yield return $"variant {trees[i].Name} is not static";
-            if (i > 0 && trees[i].ActiveSelf) yield return $"variant {trees[i].Name} shows before one is chosen: only the first may";
+            if (renderers.Any(r => !r.Static)) yield return $"variant {model.Name} is not static";
+            if (i > 0 && model.ActiveSelf) yield return $"variant {model.Name} shows before one is chosen: only the first may";
         }
     }
 }

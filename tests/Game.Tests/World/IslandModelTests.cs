@@ -202,7 +202,7 @@ public sealed class IslandModelTests : IDisposable
         var b = IslandModelBuilder.PlantTrees(c, new SceneObject("b").Transform, TreeTemplate, new EngineRandom(5));
         var forest = Enumerable.Range(0, 200 * 200).Count(i => c[i / 200, i % 200] == 2);
         Assert.Equal(forest, a.Count);
-        MeshRenderer Shown(MapTree t) => t.trees[t.variant].GetComponent<MeshRenderer>()!;
+        MeshRenderer Shown(MapTree t) => t.trees[t.variant]!.GetComponent<MeshRenderer>()!;
         for (var i = 0; i < a.Count; i += 97)
         {
             var (ma, mb) = (Shown(a[i]), Shown(b[i]));
@@ -211,7 +211,7 @@ public sealed class IslandModelTests : IDisposable
             Assert.InRange(ma.FarMesh!.IndexCount / 3, 1, 10);
             Assert.Equal(ma.Transform.LocalToWorldMatrix, mb.Transform.LocalToWorldMatrix);
             Assert.Equal(MapGrid.posToGrid(a[i].Transform.Position), MapGrid.posToGrid(ma.Transform.Position));
-            Assert.True(a[i].trees[a[i].variant].ActiveSelf);
+            Assert.True(a[i].trees[a[i].variant]!.ActiveSelf);
         }
         // Trunks only where a forest ends: inside one the neighbours hide them.
         bool Trunk(int x, int y)

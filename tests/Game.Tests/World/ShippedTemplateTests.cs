@@ -47,9 +47,9 @@ public sealed class ShippedTemplateTests : IDisposable
         Assert.Equal(25, Map.trees.Count);
         foreach (var t in Map.trees)
         {
-            // The variant drawn shows; the others are gone.
-            Assert.True(t.trees[t.variant].ActiveSelf);
-            Assert.Single(t.trees, v => v.IsAlive);
+            // The variant drawn shows; the others are gone, and nothing holds on to them.
+            Assert.True(t.trees[t.variant]!.ActiveSelf);
+            Assert.Single(t.trees, v => v is not null);
         }
         // Drawn from the world's source, the four variants all grow in a forest of 25.
         Assert.Equal(4, Map.trees.Select(t => t.variant).Distinct().Count());
