@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using GameLogic.Map;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 using Ostrivale.App;
 using Ostrivale.App.Bench;
 

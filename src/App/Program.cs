@@ -6,8 +6,8 @@ using Engine.Raylib;
 using Engine.Raylib.Ui;
 using GameLogic;
 using GameLogic.Control;
-using Ostrivale.App.Bench;
 using GameLogic.UI;
+using Ostrivale.App.Bench;
 using Ostrivale.App.Demos;
 
 namespace Ostrivale.App;

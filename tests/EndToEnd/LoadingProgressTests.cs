@@ -133,8 +133,14 @@ public sealed class LoadingProgressTests : IDisposable
         string[] codes = ["zh", "en", "de", "fr", "it", "es", "ru", "tr", "th", "id", "vi", "ja", "ko", "ar", "pt", "zhtw"];
         var keys = new Dictionary<string, int>
         {
-            [LoadingTexts.Progress] = 2, [LoadingTexts.Connecting] = 1, [LoadingTexts.ListRetry] = 1, [LoadingTexts.NoSource] = 0,
-            [LoadingTexts.ArchiveRetry] = 2, [LoadingTexts.StartedStored] = 0, [LoadingTexts.Failed] = 0, [LoadingTexts.Retry] = 0,
+            [LoadingTexts.Progress] = 2,
+            [LoadingTexts.Connecting] = 1,
+            [LoadingTexts.ListRetry] = 1,
+            [LoadingTexts.NoSource] = 0,
+            [LoadingTexts.ArchiveRetry] = 2,
+            [LoadingTexts.StartedStored] = 0,
+            [LoadingTexts.Failed] = 0,
+            [LoadingTexts.Retry] = 0,
         };
         foreach (var (key, values) in keys)
         {

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
+using Image = Engine.UI.Image;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
 using UiRect = Engine.UI.Rect;
-using Image = Engine.UI.Image;
 
 namespace Engine.Raylib.Ui;
 
@@ -154,13 +154,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 if (bw > 0 && border.A > 0) RoundedOutline(px, img.CornerRadius * unit, bw, border);
                 break;
             case ImageShape.Circle:
-            {
-                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                var radius = MathF.Min(r.Width, r.Height) / 2;
-                Rl.DrawCircleV(centre, radius, color);
-                if (bw > 0 && border.A > 0) Rl.DrawRing(centre, radius - bw, radius, 0, 360, 40, border);
-                break;
-            }
+                {
+                    var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    var radius = MathF.Min(r.Width, r.Height) / 2;
+                    Rl.DrawCircleV(centre, radius, color);
+                    if (bw > 0 && border.A > 0) Rl.DrawRing(centre, radius - bw, radius, 0, 360, 40, border);
+                    break;
+                }
             case ImageShape.ArrowDown:
                 Triangle(new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X + r.Width / 2, r.Y + r.Height), color);
                 break;
@@ -174,20 +174,20 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 Triangle(new(r.X, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height / 2), color);
                 break;
             case ImageShape.Check:
-            {
-                var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
-                Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
-                Polyline([P(0.14f, 0.52f), P(0.4f, 0.78f), P(0.86f, 0.24f)], t, color);
-                break;
-            }
+                {
+                    var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
+                    Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
+                    Polyline([P(0.14f, 0.52f), P(0.4f, 0.78f), P(0.86f, 0.24f)], t, color);
+                    break;
+                }
             case ImageShape.Cross:
-            {
-                var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
-                Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
-                Polyline([P(0.18f, 0.18f), P(0.82f, 0.82f)], t, color);
-                Polyline([P(0.82f, 0.18f), P(0.18f, 0.82f)], t, color);
-                break;
-            }
+                {
+                    var t = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * img.StrokeFraction);
+                    Vector2 P(float x, float y) => new(r.X + r.Width * x, r.Y + r.Height * y);
+                    Polyline([P(0.18f, 0.18f), P(0.82f, 0.82f)], t, color);
+                    Polyline([P(0.82f, 0.18f), P(0.18f, 0.82f)], t, color);
+                    break;
+                }
         }
     }
 

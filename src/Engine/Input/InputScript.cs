@@ -109,22 +109,22 @@ public sealed class InputScript
                 Expect(args, 0, 1);
                 return Make(verbName == "down" ? ScriptVerb.Down : ScriptVerb.Up) with { Button = args.Length == 1 ? ButtonOf(args[0]) : 0 };
             case "click":
-            {
-                var p = Point(args, out var used);
-                var rest = args[used..];
-                Expect(rest, 0, 1);
-                return Make(ScriptVerb.Click) with { From = p, Button = rest.Length == 1 ? ButtonOf(rest[0]) : 0 };
-            }
+                {
+                    var p = Point(args, out var used);
+                    var rest = args[used..];
+                    Expect(rest, 0, 1);
+                    return Make(ScriptVerb.Click) with { From = p, Button = rest.Length == 1 ? ButtonOf(rest[0]) : 0 };
+                }
             case "drag":
-            {
-                var from = Point(args, out var a);
-                var to = Point(args[a..], out var b);
-                var rest = args[(a + b)..];
-                Expect(rest, 1, 2);
-                var frames = Int(rest[0], "frames of the drag");
-                if (frames < 1) throw new FormatException("a drag lasts at least 1 frame");
-                return Make(ScriptVerb.Drag) with { From = from, To = to, Frames = frames, Button = rest.Length == 2 ? ButtonOf(rest[1]) : 0 };
-            }
+                {
+                    var from = Point(args, out var a);
+                    var to = Point(args[a..], out var b);
+                    var rest = args[(a + b)..];
+                    Expect(rest, 1, 2);
+                    var frames = Int(rest[0], "frames of the drag");
+                    if (frames < 1) throw new FormatException("a drag lasts at least 1 frame");
+                    return Make(ScriptVerb.Drag) with { From = from, To = to, Frames = frames, Button = rest.Length == 2 ? ButtonOf(rest[1]) : 0 };
+                }
             case "wheel":
                 Expect(args, 1, 1);
                 return Make(ScriptVerb.Wheel) with { Wheel = Float(args[0], "wheel notches") };
@@ -134,12 +134,12 @@ public sealed class InputScript
                 Expect(args, 1, 1);
                 return Make(verbName switch { "key" => ScriptVerb.Key, "keydown" => ScriptVerb.KeyDown, _ => ScriptVerb.KeyUp }) with { Key = KeyOf(args[0]) };
             case "type":
-            {
-                // The rest of the line up to a comment, inner spaces kept.
-                var rest = System.Text.RegularExpressions.Regex.Match(body, @"^\s*\S+\s+\S+\s(.*)$").Groups[1].Value.TrimEnd();
-                if (rest.Length == 0) throw new FormatException("type needs text");
-                return Make(ScriptVerb.Type) with { Text = rest };
-            }
+                {
+                    // The rest of the line up to a comment, inner spaces kept.
+                    var rest = System.Text.RegularExpressions.Regex.Match(body, @"^\s*\S+\s+\S+\s(.*)$").Groups[1].Value.TrimEnd();
+                    if (rest.Length == 0) throw new FormatException("type needs text");
+                    return Make(ScriptVerb.Type) with { Text = rest };
+                }
             case "wait":
                 Expect(args, 1, 2);
                 return Make(ScriptVerb.Wait) with

@@ -70,20 +70,20 @@ public sealed class InputScriptPlayer
                     _feed.MouseButtons[line.Button] = false;
                     break;
                 case ScriptVerb.Drag:
-                {
-                    if (!Aim(line, line.From)) yield break;
-                    var from = _feed.MousePosition;
-                    if (Where(line, line.To) is not { } to) yield break;
-                    _feed.MouseButtons[line.Button] = true;
-                    for (var i = 1; i <= line.Frames; i++)
                     {
+                        if (!Aim(line, line.From)) yield break;
+                        var from = _feed.MousePosition;
+                        if (Where(line, line.To) is not { } to) yield break;
+                        _feed.MouseButtons[line.Button] = true;
+                        for (var i = 1; i <= line.Frames; i++)
+                        {
+                            yield return true;
+                            _feed.MousePosition = Vector2.Lerp(from, to, i / (float)line.Frames);
+                        }
                         yield return true;
-                        _feed.MousePosition = Vector2.Lerp(from, to, i / (float)line.Frames);
+                        _feed.MouseButtons[line.Button] = false;
+                        break;
                     }
-                    yield return true;
-                    _feed.MouseButtons[line.Button] = false;
-                    break;
-                }
                 case ScriptVerb.Wheel:
                     _feed.Wheel += line.Wheel;
                     break;

@@ -146,12 +146,12 @@ public sealed class MeshDataTests
         var m = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, -1, 3);
         var moved = box.Transformed(m);
         foreach (var x in new[] { -1f, 1f })
-        foreach (var y in new[] { 0f, 3f })
-        foreach (var z in new[] { -2f, 2f })
-        {
-            var p = Vector3.Transform(new Vector3(x, y, z), m);
-            Assert.True(p.X >= moved.Min.X - 1e-4f && p.X <= moved.Max.X + 1e-4f && p.Y >= moved.Min.Y - 1e-4f && p.Y <= moved.Max.Y + 1e-4f && p.Z >= moved.Min.Z - 1e-4f && p.Z <= moved.Max.Z + 1e-4f);
-        }
+            foreach (var y in new[] { 0f, 3f })
+                foreach (var z in new[] { -2f, 2f })
+                {
+                    var p = Vector3.Transform(new Vector3(x, y, z), m);
+                    Assert.True(p.X >= moved.Min.X - 1e-4f && p.X <= moved.Max.X + 1e-4f && p.Y >= moved.Min.Y - 1e-4f && p.Y <= moved.Max.Y + 1e-4f && p.Z >= moved.Min.Z - 1e-4f && p.Z <= moved.Max.Z + 1e-4f);
+                }
         Assert.True(Bounds.Empty.Transformed(m).IsEmpty);
         Assert.Equal(box, Bounds.Empty.Encapsulate(box));
     }

@@ -89,8 +89,14 @@ public class InputControlTests
     {
         var f = new Finger(9)
         {
-            position = new(1, 2), deltaPosition = new(3, 4), deltaTime = 5, phase = TouchPhase.Moved,
-            startTime = 6, startPosition = new(7, 8), lastTime = 9, tapCount = 2,
+            position = new(1, 2),
+            deltaPosition = new(3, 4),
+            deltaTime = 5,
+            phase = TouchPhase.Moved,
+            startTime = 6,
+            startPosition = new(7, 8),
+            lastTime = 9,
+            tapCount = 2,
         };
         f.reset();
         Assert.Equal((9, TouchPhase.Ended, 0f, 0f), (f.fingerId, f.phase, f.startTime, f.deltaTime));

@@ -12,8 +12,22 @@ public static class Fixtures
     public static LanguageConfig CodeRow(string key) => new()
     {
         Key = key,
-        ZHCN = "zh", EN = "en", DE = "de", FR = "fr", IT = "it", ES = "es", RU = "ru", TR = "tr",
-        TH = "th", ID = "id", VI = "vi", JA = "ja", KO = "ko", AR = "ar", PT = "pt", ZHTW = "zhtw",
+        ZHCN = "zh",
+        EN = "en",
+        DE = "de",
+        FR = "fr",
+        IT = "it",
+        ES = "es",
+        RU = "ru",
+        TR = "tr",
+        TH = "th",
+        ID = "id",
+        VI = "vi",
+        JA = "ja",
+        KO = "ko",
+        AR = "ar",
+        PT = "pt",
+        ZHTW = "zhtw",
     };
 
     /// <summary>Rows in a deliberately unsorted key order, so table order differs from key order.</summary>

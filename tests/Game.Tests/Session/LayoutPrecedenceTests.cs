@@ -1,7 +1,7 @@
-using GameLogic.Map;
-using GameLogic;
 using Engine;
 using GameLib.Data;
+using GameLogic;
+using GameLogic.Map;
 using Google.Protobuf;
 
 namespace Ostrivale.Tests.Game.Session;

@@ -1,4 +1,3 @@
-using GameLogic.Map;
 using System.Numerics;
 using Engine;
 using GameLib;
@@ -6,6 +5,7 @@ using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 
 namespace Ostrivale.Tests.Game.Session;
 

@@ -1,4 +1,3 @@
-using GameLogic.Map;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -7,6 +6,7 @@ using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 using Google.Protobuf;
 using Ostrivale.Tests.Shared;
 

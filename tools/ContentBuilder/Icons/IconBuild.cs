@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using SkiaSharp;
 using Ostrivale.ContentBuilder.Build;
+using SkiaSharp;
 
 namespace Ostrivale.ContentBuilder.Icons;
 

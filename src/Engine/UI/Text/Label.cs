@@ -63,7 +63,7 @@ public sealed class Label : Graphic, ILayoutElement
         var width = _wrap ? rect.Width : float.PositiveInfinity;
         var layout = GetLayout(_fontSize, width);
         if (!_autoShrink) return layout;
-        for (var size = _fontSize; size > _minFontSize && !Fits(layout, rect); )
+        for (var size = _fontSize; size > _minFontSize && !Fits(layout, rect);)
         {
             size = MathF.Max(_minFontSize, size - 1);
             layout = GetLayout(size, width);

@@ -15,9 +15,18 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> s_names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = Color.White, ["black"] = Color.Black, ["red"] = new(1, 0, 0), ["green"] = new(0, 0.5f, 0),
-        ["lime"] = new(0, 1, 0), ["blue"] = new(0, 0, 1), ["yellow"] = new(1, 1, 0), ["orange"] = new(1, 0.65f, 0),
-        ["grey"] = new(0.5f, 0.5f, 0.5f), ["gray"] = new(0.5f, 0.5f, 0.5f), ["cyan"] = new(0, 1, 1), ["magenta"] = new(1, 0, 1),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 0.5f, 0),
+        ["lime"] = new(0, 1, 0),
+        ["blue"] = new(0, 0, 1),
+        ["yellow"] = new(1, 1, 0),
+        ["orange"] = new(1, 0.65f, 0),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["cyan"] = new(0, 1, 1),
+        ["magenta"] = new(1, 0, 1),
     };
 
     private static readonly string[] s_ignored = { "b", "/b", "i", "/i", "/size" };
