@@ -24,6 +24,10 @@ internal static class GameComponents
         ComponentRegistry.Register<Boat>();
         ComponentRegistry.Register<GridView>();
         ComponentRegistry.Register<WavesSound>();
+        ComponentRegistry.Register<Map.Scenery.Seagull>();
+        ComponentRegistry.Register<Map.Scenery.Sky>();
+        ComponentRegistry.Register<Map.Scenery.Whale>();
+        ComponentRegistry.Register<Map.Scenery.Ship>();
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();

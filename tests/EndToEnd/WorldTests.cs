@@ -23,7 +23,8 @@ public sealed class WorldTests
             var tunic = WorldColours.Count(workers, 640, 360, 60, WorldColours.Tunic);
             var straw = WorldColours.Count(workers, 640, 360, 60, WorldColours.Straw);
             Assert.True(tunic >= 30 && straw >= 10, $"settlers: {tunic} tunic and {straw} straw pixels");
-            var coat = WorldColours.Count(deer, 640, 360, 30, WorldColours.Coat);
+            // Near the middle: the deer may walk on a little while the view is dragged to it.
+            var coat = WorldColours.Count(deer, 640, 360, 60, WorldColours.Coat);
             Assert.True(coat >= 10, $"deer: {coat} coat pixels");
         }
         finally
