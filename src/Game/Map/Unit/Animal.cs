@@ -19,6 +19,9 @@ public class Animal : GameEntity
     /// <summary>Blocked steps since the last jump; steps that go ahead do not reset it.</summary>
     public int _setIdelCount;
 
+    // The diagonal the deer was last turned to: along one diagonal it already faces every next step.
+    private Vector3 _facing;
+
     public override void Init()
     {
         maxHp = 30;
@@ -63,7 +66,11 @@ public class Animal : GameEntity
         var next = position + speed * Vector3.Normalize(velocity);
         if (map.canMove(next))
         {
-            Transform.LookAt(next, Vector3.UnitY);
+            if (velocity != _facing)
+            {
+                Transform.LookAt(next, Vector3.UnitY);
+                _facing = velocity;
+            }
             Transform.Position = next;
             _animation?.playRun();
             return;
@@ -74,6 +81,7 @@ public class Animal : GameEntity
             _setIdelCount = 0;
             var p = map.getRandomPosByMap();
             Transform.Position = new Vector3(p.X, 0, p.Z);
+            _facing = Vector3.Zero;
         }
         SetIdel();
     }
