@@ -29,6 +29,10 @@ public sealed class AStarNavMeshAgent : IPathMover
     private readonly Graph _g;
     private readonly List<GraphLine> _portals = new();
 
+    // Per planned point: the portal it lies on, −1 for the unit's position, the portal count for the end.
+    private readonly List<int> _onPortal = new();
+    private readonly List<Vector3> _repaired = new();
+
     /// <summary>An agent on the current session's map.</summary>
     public AStarNavMeshAgent() : this(WorldSession.Current.mapGrid ?? throw new InvalidOperationException("会话还没有地图，无法寻路"))
     {
@@ -122,12 +126,25 @@ public sealed class AStarNavMeshAgent : IPathMover
             return false;
         }
 
-        path.Add(p0);
+        _onPortal.Clear();
+        addPoint(p0, -1);
         var nodes = _astar.getPath();
         _portals.Clear();
         for (var i = 0; i + 1 < nodes.Count; i++) _portals.Add(nodes[i].getNeighboringLine(nodes[i + 1]));
         funnel(s, e);
+        keepOnWalkableCells();
         return true;
+    }
+
+    /// <summary>The funnel alone, through <paramref name="portals"/> from corner <paramref name="s"/> to corner <paramref name="e"/>.</summary>
+    internal List<Vector3> funnelThrough(IReadOnlyList<GraphLine> portals, Vector2Int s, Vector2Int e)
+    {
+        path.Clear();
+        _onPortal.Clear();
+        _portals.Clear();
+        _portals.AddRange(portals);
+        funnel(s, e);
+        return path;
     }
 
     // Pulls the path tight through the portals from cell corner s to cell corner e, adding a corner
@@ -208,9 +225,9 @@ public sealed class AStarNavMeshAgent : IPathMover
         var ab = sub(end.b, end.a);
         var t = (float)((e.x - end.a.x) * ab.x + (e.y - end.a.y) * ab.y) / (ab.x * ab.x + ab.y * ab.y);
         if (isDebug) print("endI:" + t);
-        if (t < 0) path.Add(MapGrid.navMeshGridToPos(end.a.x, end.a.y));
-        else if (t > 1) path.Add(MapGrid.navMeshGridToPos(end.b.x, end.b.y));
-        path.Add(MapGrid.navMeshGridToPos(e.x, e.y));
+        if (t < 0) addPoint(MapGrid.navMeshGridToPos(end.a.x, end.a.y), last);
+        else if (t > 1) addPoint(MapGrid.navMeshGridToPos(end.b.x, end.b.y), last);
+        addPoint(MapGrid.navMeshGridToPos(e.x, e.y), portals.Count);
     }
 
     // After a corner on portal j the funnel opens again on portal j + 1, seen from the new apex. A
@@ -235,7 +252,54 @@ public sealed class AStarNavMeshAgent : IPathMover
         var sign = isLeft ? 0.5f : -0.5f;
         var x = w.X + (p.a.x < p.b.x ? sign : p.b.x < p.a.x ? -sign : 0);
         var z = w.Z + (p.a.y < p.b.y ? sign : p.b.y < p.a.y ? -sign : 0);
-        path.Add(new Vector3(x, 0, z));
+        addPoint(new Vector3(x, 0, z), j);
+    }
+
+    private void addPoint(Vector3 p, int portal)
+    {
+        path.Add(p);
+        _onPortal.Add(portal);
+    }
+
+    // The funnel starts from the start cell's corner while the unit stands inside the cell, and its
+    // corners sit half a cell off the portal ends, so a leg can clip a blocked cell beside the chain
+    // of rectangles. Such a leg goes through the middles of the portals between its two ends
+    // instead: consecutive points of that route lie on the border of one rectangle, so each stays
+    // on walkable cells. Legs that are clear keep the funnel's points.
+    private void keepOnWalkableCells()
+    {
+        var clear = true;
+        for (var i = 0; i + 1 < path.Count && clear; i++) clear = CellLine.walkable(_mg, path[i], path[i + 1]);
+        if (clear) return;
+
+        _repaired.Clear();
+        _repaired.Add(path[0]);
+        for (var i = 0; i + 1 < path.Count; i++)
+        {
+            var (p, q) = (path[i], path[i + 1]);
+            if (!CellLine.walkable(_mg, p, q))
+            {
+                for (var j = _onPortal[i] + 1; j < _onPortal[i + 1]; j++) _repaired.Add(portalMiddle(j));
+            }
+            _repaired.Add(q);
+        }
+        for (var i = 0; i + 1 < _repaired.Count && clear; i++) clear = CellLine.walkable(_mg, _repaired[i], _repaired[i + 1]);
+        if (!clear)
+        {
+            // A point the funnel left off its portal: the whole way goes through the portal middles.
+            _repaired.Clear();
+            _repaired.Add(path[0]);
+            for (var j = 0; j < _portals.Count; j++) _repaired.Add(portalMiddle(j));
+            _repaired.Add(path[^1]);
+        }
+        path.Clear();
+        path.AddRange(_repaired);
+    }
+
+    private Vector3 portalMiddle(int j)
+    {
+        var p = _portals[j];
+        return new Vector3((p.a.x + p.b.x) * 0.5f - 100, 0, (p.a.y + p.b.y) * 0.5f - 100);
     }
 
     /// <summary>One logic tick of walking; always true.</summary>
