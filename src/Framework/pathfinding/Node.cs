@@ -1,12 +1,9 @@
 namespace GameLib.Utils.FindPath;
 
 /// <summary>One cell of a search grid. The world map owns these and sets <see cref="type"/>.</summary>
-public class Node : IOpenListItem
+public class Node : SearchNode
 {
     public float costMultiplier = 1f;
-    public float F;
-    public float G;
-    public float H;
     public Node? parent;
     public NodeType type = NodeType.None;
     public int x;
@@ -15,14 +12,6 @@ public class Node : IOpenListItem
     // The number of the search that last put this node on its open or closed list. Grids are shared
     // between searchers, so a mark only counts when it carries the running search's number.
     internal int searchMark;
-
-    float IOpenListItem.OpenKey => F;
-
-    int IOpenListItem.OpenOrder { get; set; }
-
-    int IOpenListItem.HeapIndex { get; set; } = -1;
-
-    internal int HeapIndex => ((IOpenListItem)this).HeapIndex;
 
     public Node(int x, int y)
     {

@@ -5,9 +5,17 @@ namespace GameLib.Utils.FindPath;
 /// would put first: lowest F, and of equal F the one that joined the list first, which keeps the
 /// choice among equally good nodes the same as a plain list scanned from the front.
 /// </summary>
-public sealed class OpenList<T> where T : class, IOpenListItem
+public sealed class OpenList<T> where T : SearchNode
 {
-    private T[] _heap = new T[64];
+    // The keys live in the heap beside their nodes, so sifting compares without visiting nodes.
+    private struct Entry
+    {
+        public float F;
+        public int Order;
+        public T Node;
+    }
+
+    private Entry[] _heap = new Entry[64];
     private int _count;
     private int _joined;
 
@@ -15,7 +23,7 @@ public sealed class OpenList<T> where T : class, IOpenListItem
 
     public void Clear()
     {
-        for (var i = 0; i < _count; i++) _heap[i].HeapIndex = -1;
+        for (var i = 0; i < _count; i++) _heap[i].Node.HeapIndex = -1;
         Array.Clear(_heap, 0, _count);
         _count = 0;
         _joined = 0;
@@ -28,62 +36,60 @@ public sealed class OpenList<T> where T : class, IOpenListItem
     {
         if (_count == _heap.Length) Array.Resize(ref _heap, _count * 2);
         item.OpenOrder = _joined++;
-        _heap[_count] = item;
-        item.HeapIndex = _count;
-        _count++;
-        SiftUp(item.HeapIndex);
+        SiftUp(_count++, new Entry { F = item.F, Order = item.OpenOrder, Node = item });
     }
 
     /// <summary>After the item's F went down while it was open.</summary>
-    public void Lowered(T item) => SiftUp(item.HeapIndex);
+    public void Lowered(T item)
+    {
+        var i = item.HeapIndex;
+        var e = _heap[i];
+        e.F = item.F;
+        SiftUp(i, e);
+    }
 
     public T TakeFirst()
     {
-        var first = _heap[0];
+        var first = _heap[0].Node;
         _count--;
-        if (_count > 0)
-        {
-            _heap[0] = _heap[_count];
-            _heap[0].HeapIndex = 0;
-            SiftDown(0);
-        }
-        _heap[_count] = null!;
+        if (_count > 0) SiftDown(0, _heap[_count]);
+        _heap[_count] = default;
         first.HeapIndex = -1;
         return first;
     }
 
-    private static bool Before(T a, T b) =>
-        a.OpenKey < b.OpenKey || (a.OpenKey == b.OpenKey && a.OpenOrder < b.OpenOrder);
+    private static bool Before(in Entry a, in Entry b) => a.F < b.F || (a.F == b.F && a.Order < b.Order);
 
-    private void SiftUp(int i)
+    private void SiftUp(int i, Entry item)
     {
-        var item = _heap[i];
+        var heap = _heap;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (!Before(item, _heap[parent])) break;
-            _heap[i] = _heap[parent];
-            _heap[i].HeapIndex = i;
+            if (!Before(item, heap[parent])) break;
+            heap[i] = heap[parent];
+            heap[i].Node.HeapIndex = i;
             i = parent;
         }
-        _heap[i] = item;
-        item.HeapIndex = i;
+        heap[i] = item;
+        item.Node.HeapIndex = i;
     }
 
-    private void SiftDown(int i)
+    private void SiftDown(int i, Entry item)
     {
-        var item = _heap[i];
+        var heap = _heap;
+        var count = _count;
         while (true)
         {
             var child = 2 * i + 1;
-            if (child >= _count) break;
-            if (child + 1 < _count && Before(_heap[child + 1], _heap[child])) child++;
-            if (!Before(_heap[child], item)) break;
-            _heap[i] = _heap[child];
-            _heap[i].HeapIndex = i;
+            if (child >= count) break;
+            if (child + 1 < count && Before(heap[child + 1], heap[child])) child++;
+            if (!Before(heap[child], item)) break;
+            heap[i] = heap[child];
+            heap[i].Node.HeapIndex = i;
             i = child;
         }
-        _heap[i] = item;
-        item.HeapIndex = i;
+        heap[i] = item;
+        item.Node.HeapIndex = i;
     }
 }

@@ -4,16 +4,9 @@ namespace Ostrivale.Tests.Framework.Pathfinding;
 
 public sealed class OpenListTests
 {
-    private sealed class Item : IOpenListItem
+    private sealed class Item : SearchNode
     {
-        public float F;
         public string Name = "";
-
-        public float OpenKey => F;
-
-        public int OpenOrder { get; set; }
-
-        public int HeapIndex { get; set; } = -1;
     }
 
     [Fact]

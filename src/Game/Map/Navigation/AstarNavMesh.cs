@@ -1,101 +1,147 @@
-using GameLib.Utils.FindPath;
-
 namespace GameLogic.Map.Navigation;
 
 /// <summary>
 /// A* over the rectangles of the navigation graph. A step between neighbours costs the mean of
 /// their widths across a vertical border or of their heights across a horizontal one; the estimate
 /// is the Manhattan distance between rectangle centres. Of open nodes with equal F the one opened
-/// first is expanded first.
+/// first is expanded first. The search runs on flat arrays by node index and leaves its values on
+/// the nodes it reached.
 /// </summary>
 public sealed class AstarNavMesh
 {
     public GraphNode? _start;
     public GraphNode? _end;
     public Graph? _map;
-    public OpenList<GraphNode>? _openList;
     public List<GraphNode>? _closeList;
     public Func<GraphNode, float>? _heuristic;
     public readonly List<GraphNode> _path = new();
 
+    private readonly IndexHeap _open = new();
+    private readonly List<int> _reached = new();
     private Func<GraphNode, float>? _manhattan;
-    private int _mark;
+    private float[] _g = Array.Empty<float>();
+    private float[] _h = Array.Empty<float>();
+    private float[] _f = Array.Empty<float>();
+    private int[] _parent = Array.Empty<int>();
+    private int[] _mark = Array.Empty<int>();
+    private int _stamp;
 
     /// <summary>True when a chain of rectangles joins the two cells; <see cref="getPath"/> then holds it.</summary>
     public bool findPath(Graph graph, int startX, int startY, int endX, int endY)
     {
         _map = graph;
         _heuristic = _manhattan ??= manhattan;
-        _openList ??= new OpenList<GraphNode>();
         _closeList ??= new List<GraphNode>();
-        _openList.Clear();
         _closeList.Clear();
         _start = graph.getNode(startX, startY);
         _end = graph.getNode(endX, endY);
         if (_start is null || _end is null) return false;
-        OpenList<GraphNode>.Detach(_start);
-        _start.G = 0;
-        _start.H = _heuristic(_start);
-        _start.F = _start.G + _start.H;
         return search();
     }
 
     public bool search()
     {
         var graph = _map!;
-        var open = _openList!;
+        var nodes = graph.nodes;
         var closed = _closeList!;
-        var end = _end!;
-        var h = _heuristic!;
-        _mark = graph.nextSearchMark();
-        var current = _start!;
-        current.searchMark = _mark;
+        graph.searchArrays(out var linkStart, out var linkTo, out var linkCost, out var centreX, out var centreY);
+        prepare(nodes.Count);
+        var g = _g;
+        var h = _h;
+        var f = _f;
+        var parent = _parent;
+        var mark = _mark;
+        var stamp = _stamp;
+        var end = _end!.index;
+        float ex = centreX[end], ey = centreY[end];
 
+        var current = _start!.index;
+        reach(current, stamp);
+        g[current] = 0;
+        h[current] = MathF.Abs(centreX[current] - ex) + MathF.Abs(centreY[current] - ey);
+        f[current] = g[current] + h[current];
+        parent[current] = -1;
+
+        var found = true;
         while (current != end)
         {
-            var neighbors = current.neighbors;
-            for (var i = 0; i < neighbors.Count; i++)
+            for (var k = linkStart[current]; k < linkStart[current + 1]; k++)
             {
-                var n = neighbors[i];
-                var g = current.G + stepCost(current, n);
-                var nh = h(n);
-                if (n.searchMark != _mark)
+                var n = linkTo[k];
+                var ng = g[current] + linkCost[k];
+                var nh = MathF.Abs(centreX[n] - ex) + MathF.Abs(centreY[n] - ey);
+                if (mark[n] != stamp)
                 {
-                    n.H = nh;
-                    n.F = g + nh;
-                    n.G = g;
-                    n.parent = current;
-                    n.searchMark = _mark;
-                    open.Add(n);
+                    reach(n, stamp);
+                    h[n] = nh;
+                    f[n] = ng + nh;
+                    g[n] = ng;
+                    parent[n] = current;
+                    _open.Add(n, f[n]);
                 }
-                else if (n.F > g + nh)
+                else if (f[n] > ng + nh)
                 {
                     // A closed node takes the cheaper parent but is not opened again.
-                    n.H = nh;
-                    n.F = g + nh;
-                    n.G = g;
-                    n.parent = current;
-                    if (((IOpenListItem)n).HeapIndex >= 0) open.Lowered(n);
+                    h[n] = nh;
+                    f[n] = ng + nh;
+                    g[n] = ng;
+                    parent[n] = current;
+                    if (_open.Contains(n)) _open.Lowered(n, f[n]);
                 }
             }
 
-            closed.Add(current);
-            if (open.Count == 0) return false;
-            current = open.TakeFirst();
+            closed.Add(nodes[current]);
+            if (_open.Count == 0)
+            {
+                found = false;
+                break;
+            }
+            current = _open.TakeFirst();
         }
 
-        buildPath();
-        return true;
+        leaveValuesOnNodes(nodes);
+        if (found) buildPath();
+        return found;
     }
 
-    private static float stepCost(GraphNode from, GraphNode to)
+    private void prepare(int count)
     {
-        var a = from.rect;
-        var b = to.rect;
-        var cost = 0f;
-        if (b.xMax == a.xMin || b.xMin == a.xMax) cost = (b.width + a.width) * 0.5f;
-        if (b.yMax == a.yMin || b.yMin == a.yMax) cost = (b.height + a.height) * 0.5f;
-        return cost;
+        if (_g.Length < count)
+        {
+            var size = count + count / 4;
+            _g = new float[size];
+            _h = new float[size];
+            _f = new float[size];
+            _parent = new int[size];
+            _mark = new int[size];
+            _stamp = 0;
+        }
+        _open.Reset(count);
+        _reached.Clear();
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _stamp = 1;
+        }
+    }
+
+    private void reach(int node, int stamp)
+    {
+        _mark[node] = stamp;
+        _reached.Add(node);
+    }
+
+    // The nodes keep the values of the last search that reached them, as a caller may read them.
+    private void leaveValuesOnNodes(IReadOnlyList<GraphNode> nodes)
+    {
+        foreach (var i in _reached)
+        {
+            var node = nodes[i];
+            node.G = _g[i];
+            node.H = _h[i];
+            node.F = _f[i];
+            node.parent = _parent[i] < 0 ? null : nodes[_parent[i]];
+        }
     }
 
     public void buildPath()
@@ -119,9 +165,7 @@ public sealed class AstarNavMesh
 
     public float manhattan(GraphNode node)
     {
-        var end = _end!.rect;
-        var r = node.rect;
-        return Math.Abs(r.xMin + r.width * 0.5f - (end.xMin + end.width * 0.5f))
-            + Math.Abs(r.yMin + r.height * 0.5f - (end.yMin + end.height * 0.5f));
+        var end = _end!;
+        return Math.Abs(node.centreX - end.centreX) + Math.Abs(node.centreY - end.centreY);
     }
 }

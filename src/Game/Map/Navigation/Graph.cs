@@ -15,6 +15,9 @@ public sealed class Graph
 
     private readonly List<GraphNode> _list = new();
 
+    // Node objects of earlier builds, taken again by the next one so a rebuild allocates nothing.
+    private readonly List<GraphNode> _spare = new();
+
     // The node index of each cell, x outer, −1 for a cell in no rectangle.
     private readonly int[] _cellNode = new int[Width * Height];
 
@@ -22,7 +25,14 @@ public sealed class Graph
     private int[] _seenBy = Array.Empty<int>();
     private readonly List<int> _found = new();
 
-    private int _searchMark;
+    // The links as flat arrays by node index, for the search: node i's neighbours are
+    // _linkTo[_linkStart[i] .. _linkStart[i + 1]), with their step costs beside them.
+    private int[] _linkStart = new int[1];
+    private int[] _linkTo = Array.Empty<int>();
+    private float[] _linkCost = Array.Empty<float>();
+    private float[] _centreX = Array.Empty<float>();
+    private float[] _centreY = Array.Empty<float>();
+    private bool _linksStale = true;
 
     public Graph() => Array.Fill(_cellNode, -1);
 
@@ -31,11 +41,12 @@ public sealed class Graph
 
     /// <summary>
     /// Replaces every node by one per rectangle, in list order; each node's neighbours are the
-    /// rectangles across its four sides, in rectangle order.
+    /// rectangles across its four sides, in rectangle order. Node objects are reused, so a node
+    /// kept from before a rebuild stands for whatever rectangle it was given since.
     /// </summary>
     public void build(IReadOnlyList<RectInt> rects)
     {
-        foreach (var n in _list) n.destroy();
+        _spare.AddRange(_list);
         _nodes.Clear();
         _list.Clear();
         Array.Fill(_cellNode, -1);
@@ -53,7 +64,7 @@ public sealed class Graph
                     _cellNode[column + y] = i;
                 }
             }
-            var node = new GraphNode(r, i);
+            var node = take(r, i);
             _nodes.Add(node.id, node);
             _list.Add(node);
         }
@@ -61,6 +72,61 @@ public sealed class Graph
         if (_seenBy.Length < rects.Count) _seenBy = new int[Math.Max(rects.Count, _seenBy.Length * 2)];
         Array.Fill(_seenBy, -1, 0, rects.Count);
         for (var i = 0; i < _list.Count; i++) linkAcrossSides(_list[i]);
+        flatten();
+    }
+
+    /// <summary>The links and centres as flat arrays by node index, brought up to date first.</summary>
+    internal void searchArrays(out int[] linkStart, out int[] linkTo, out float[] linkCost, out float[] centreX, out float[] centreY)
+    {
+        if (_linksStale) flatten();
+        linkStart = _linkStart;
+        linkTo = _linkTo;
+        linkCost = _linkCost;
+        centreX = _centreX;
+        centreY = _centreY;
+    }
+
+    private void flatten()
+    {
+        var n = _list.Count;
+        var links = 0;
+        foreach (var node in _list) links += node.neighbors.Count;
+        if (_linkStart.Length < n + 1) _linkStart = new int[n + 1];
+        if (_linkTo.Length < links)
+        {
+            _linkTo = new int[links + links / 4];
+            _linkCost = new float[_linkTo.Length];
+        }
+        if (_centreX.Length < n)
+        {
+            _centreX = new float[n + n / 4];
+            _centreY = new float[_centreX.Length];
+        }
+        var at = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var node = _list[i];
+            _linkStart[i] = at;
+            _centreX[i] = node.centreX;
+            _centreY[i] = node.centreY;
+            for (var k = 0; k < node.neighbors.Count; k++)
+            {
+                _linkTo[at] = node.neighbors[k].index;
+                _linkCost[at] = node.stepCosts[k];
+                at++;
+            }
+        }
+        _linkStart[n] = at;
+        _linksStale = false;
+    }
+
+    private GraphNode take(RectInt r, int index)
+    {
+        if (_spare.Count == 0) return new GraphNode(r, index);
+        var node = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        node.reset(r, index);
+        return node;
     }
 
     // A rectangle touching a side along a stretch owns a cell just outside that side, and any
@@ -74,7 +140,7 @@ public sealed class Graph
         if (r.yMin > 0) collect(node.index, r.xMin * Height + r.yMin - 1, Height, r.width);
         if (r.yMax < Height) collect(node.index, r.xMin * Height + r.yMax, Height, r.width);
         _found.Sort();
-        foreach (var i in _found) node.neighbors.Add(_list[i]);
+        foreach (var i in _found) node.link(_list[i]);
     }
 
     private void collect(int self, int cell, int step, int count)
@@ -106,12 +172,13 @@ public sealed class Graph
         foreach (var other in _list)
         {
             if (!node.isNeighbor(other)) continue;
-            node.neighbors.Add(other);
-            other.neighbors.Add(node);
+            node.link(other);
+            other.link(node);
         }
         _nodes.Add(node.id, node);
         _list.Add(node);
         mark(rect, node.index);
+        _linksStale = true;
         return node;
     }
 
@@ -119,7 +186,7 @@ public sealed class Graph
     public void removeNode(GraphNode node)
     {
         if (!_nodes.Remove(node.id)) return;
-        foreach (var other in node.neighbors) other.neighbors.Remove(node);
+        foreach (var other in node.neighbors) other.unlink(node);
         mark(node.rect, -1);
         _list.RemoveAt(node.index);
         for (var i = node.index; i < _list.Count; i++)
@@ -128,6 +195,7 @@ public sealed class Graph
             mark(_list[i].rect, i);
         }
         node.destroy();
+        _linksStale = true;
     }
 
     private void mark(RectInt r, int value)
@@ -138,15 +206,14 @@ public sealed class Graph
         }
     }
 
-    /// <summary>A fresh number for one search over the shared nodes.</summary>
-    internal int nextSearchMark() => ++_searchMark;
-
     public void clear()
     {
         foreach (var n in _list) n.destroy();
         _nodes.Clear();
         _list.Clear();
+        _spare.Clear();
         Array.Fill(_cellNode, -1);
+        _linksStale = true;
     }
 
     /// <summary>Logs every node with its neighbours.</summary>

@@ -6,37 +6,41 @@ namespace GameLogic.Map.Navigation;
 /// One rectangle of the navigation graph with the rectangles it shares a stretch of border with,
 /// in rectangle order. The search values belong to the last search that reached the node.
 /// </summary>
-public sealed class GraphNode : IOpenListItem
+public sealed class GraphNode : SearchNode
 {
-    public readonly int id;
     public readonly List<GraphNode> neighbors = new();
-    public readonly RectInt rect;
 
-    public float G;
-    public float H;
-    public float F;
+    /// <summary>Step cost to each neighbour, in the order of <see cref="neighbors"/>, worked out when the graph is built.</summary>
+    internal readonly List<float> stepCosts = new();
+
+    public int id { get; private set; }
+
+    public RectInt rect { get; private set; }
+
+    /// <summary>The centre of the rectangle, which the search's estimate measures from.</summary>
+    internal float centreX;
+    internal float centreY;
+
     public GraphNode? parent;
 
     /// <summary>Place of the rectangle in the build's list.</summary>
     internal int index;
 
-    // The search that last put the node on its open or closed list, and its place in the open heap.
-    // Nodes are shared by every searcher of the graph.
-    internal int searchMark;
-
-    float IOpenListItem.OpenKey => F;
-
-    int IOpenListItem.OpenOrder { get; set; }
-
-    int IOpenListItem.HeapIndex { get; set; } = -1;
-
     public GraphNode(RectInt rect) : this(rect, 0) { }
 
-    internal GraphNode(RectInt rect, int index)
+    internal GraphNode(RectInt rect, int index) => reset(rect, index);
+
+    /// <summary>Makes the node stand for another rectangle, unlinked, as a rebuild does.</summary>
+    internal void reset(RectInt rect, int index)
     {
         this.rect = rect;
         this.index = index;
         id = rect.yMin + rect.xMin * MapGrid.gridWidth;
+        centreX = rect.xMin + rect.width * 0.5f;
+        centreY = rect.yMin + rect.height * 0.5f;
+        neighbors.Clear();
+        stepCosts.Clear();
+        parent = null;
     }
 
     /// <summary>True when the two rectangles share a stretch of border of positive length; a shared corner is not enough.</summary>
@@ -61,8 +65,40 @@ public sealed class GraphNode : IOpenListItem
         return default;
     }
 
+    /// <summary>
+    /// The search's cost of stepping into <paramref name="n"/>: the mean of the two widths across a
+    /// vertical border, of the two heights across a horizontal one.
+    /// </summary>
+    internal float stepCostTo(GraphNode n)
+    {
+        var a = rect;
+        var b = n.rect;
+        var cost = 0f;
+        if (b.xMax == a.xMin || b.xMin == a.xMax) cost = (b.width + a.width) * 0.5f;
+        if (b.yMax == a.yMin || b.yMin == a.yMax) cost = (b.height + a.height) * 0.5f;
+        return cost;
+    }
+
+    internal void link(GraphNode n)
+    {
+        neighbors.Add(n);
+        stepCosts.Add(stepCostTo(n));
+    }
+
+    internal void unlink(GraphNode n)
+    {
+        var i = neighbors.IndexOf(n);
+        if (i < 0) return;
+        neighbors.RemoveAt(i);
+        stepCosts.RemoveAt(i);
+    }
+
     /// <summary>When a node goes away its links go with it.</summary>
-    public void destroy() => neighbors.Clear();
+    public void destroy()
+    {
+        neighbors.Clear();
+        stepCosts.Clear();
+    }
 
     public override string ToString() => $"node {id} ({rect.xMin}, {rect.yMin}, {rect.width} × {rect.height})";
 }

@@ -182,4 +182,73 @@ public sealed class NavGraphTests : IDisposable
         Assert.Equal(passable, astar.findPath(graph, 10, 10, 15, 14));
         Assert.Equal(passable, graph.getNode(12, 12) is not null);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_search_picks_the_chain_a_plain_open_list_picks(int seed)
+    {
+        RandomIsland(Map, seed);
+        var graph = Map.getNavMesh().getGraph();
+        var rects = Map.getNavMesh().getRects();
+        var random = new Random(seed);
+        var astar = new AstarNavMesh();
+        for (var k = 0; k < 60; k++)
+        {
+            var s = rects[random.Next(rects.Count)];
+            var e = rects[random.Next(rects.Count)];
+            var expected = PlainSearch(graph.getNode(s.xMin, s.yMin)!, graph.getNode(e.xMin, e.yMin)!);
+            Assert.Equal(expected is not null, astar.findPath(graph, s.xMin, s.yMin, e.xMin, e.yMin));
+            if (expected is not null) Assert.Equal(expected, astar.getPath().Select(n => n.id));
+        }
+    }
+
+    /// <summary>The rectangle search with a plain open list: the first node of the lowest F is expanded next.</summary>
+    private static List<int>? PlainSearch(GraphNode start, GraphNode end)
+    {
+        static float Centre(int min, int size) => min + size * 0.5f;
+        float H(GraphNode n) => Math.Abs(Centre(n.rect.xMin, n.rect.width) - Centre(end.rect.xMin, end.rect.width))
+            + Math.Abs(Centre(n.rect.yMin, n.rect.height) - Centre(end.rect.yMin, end.rect.height));
+        static float Step(GraphNode a, GraphNode b)
+        {
+            var cost = 0f;
+            if (b.rect.xMax == a.rect.xMin || b.rect.xMin == a.rect.xMax) cost = (b.rect.width + a.rect.width) * 0.5f;
+            if (b.rect.yMax == a.rect.yMin || b.rect.yMin == a.rect.yMax) cost = (b.rect.height + a.rect.height) * 0.5f;
+            return cost;
+        }
+        var g = new Dictionary<GraphNode, float> { [start] = 0 };
+        var f = new Dictionary<GraphNode, float> { [start] = H(start) };
+        var parent = new Dictionary<GraphNode, GraphNode>();
+        var open = new List<GraphNode>();
+        var current = start;
+        while (current != end)
+        {
+            foreach (var n in current.neighbors)
+            {
+                var ng = g[current] + Step(current, n);
+                var nh = H(n);
+                if (!g.ContainsKey(n))
+                {
+                    (g[n], f[n], parent[n]) = (ng, ng + nh, current);
+                    open.Add(n);
+                }
+                else if (f[n] > ng + nh) (g[n], f[n], parent[n]) = (ng, ng + nh, current);
+            }
+            if (open.Count == 0) return null;
+            var best = 0;
+            for (var i = 1; i < open.Count; i++)
+            {
+                if (f[open[i]] < f[open[best]]) best = i;
+            }
+            current = open[best];
+            open.RemoveAt(best);
+        }
+        var chain = new List<int>();
+        for (var n = end; ; n = parent[n])
+        {
+            chain.Insert(0, n.id);
+            if (n == start) break;
+        }
+        return chain;
+    }
 }
