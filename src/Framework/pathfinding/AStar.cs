@@ -16,7 +16,7 @@ public class AStar
     public Node? endNode;
     public Grid? grid;
     public Func<Node, float>? heuristic;
-    public OpenList<Node>? openList;
+    public IndexedOpenList? openList;
     public Stack<Node>? path;
     public Node? startNode;
     public float straightCost = 1f;
@@ -29,9 +29,8 @@ public class AStar
     {
         heuristic = _manhattan ??= manhattan;
         this.grid = grid;
-        openList ??= new OpenList<Node>();
+        openList ??= new IndexedOpenList();
         closeList ??= new List<Node>();
-        openList.Clear();
         closeList.Clear();
         _searchNumber = unchecked(++s_searchNumber);
 
@@ -47,13 +46,13 @@ public class AStar
 
         startNode = grid.getNode(startX, startY);
         endNode = grid.getNode(endX, endY);
-        OpenList<Node>.Detach(startNode);
         startNode.G = 0;
         startNode.H = heuristic(startNode);
         startNode.F = startNode.G + startNode.H;
 
         if (startNode.type == NodeType.None || endNode.type == NodeType.None) return false;
         if (startNode != endNode && !Enterable(endNode)) return false;
+        openList.Reset(rows * cols);
         return search();
     }
 
@@ -98,7 +97,7 @@ public class AStar
                         test.H = h;
                         test.parent = node;
                         test.searchMark = _searchNumber;
-                        open.Add(test);
+                        open.Add(i * cols + j, f);
                     }
                     else if (test.F > f)
                     {
@@ -107,7 +106,7 @@ public class AStar
                         test.G = g;
                         test.H = h;
                         test.parent = node;
-                        if (test.HeapIndex >= 0) open.Lowered(test);
+                        if (open.Contains(i * cols + j)) open.Lowered(i * cols + j, f);
                     }
                 }
             }
@@ -115,7 +114,8 @@ public class AStar
             node.searchMark = _searchNumber;
             closed.Add(node);
             if (open.Count == 0) return false;
-            node = open.TakeFirst();
+            var next = open.TakeFirst();
+            node = grid.getNode(next / cols, next % cols);
         }
 
         buildPath();

@@ -4,26 +4,20 @@ namespace Ostrivale.Tests.Framework.Pathfinding;
 
 public sealed class OpenListTests
 {
-    private sealed class Item : SearchNode
-    {
-        public string Name = "";
-    }
-
     [Fact]
     public void Lowest_F_comes_first_and_equal_F_in_the_order_they_joined()
     {
-        var list = new OpenList<Item>();
-        var items = new[] { ("a", 3f), ("b", 1f), ("c", 3f), ("d", 1f), ("e", 2f), ("f", 3f) }
-            .Select(p => new Item { Name = p.Item1, F = p.Item2 }).ToList();
-        foreach (var i in items) list.Add(i);
+        var list = new IndexedOpenList();
+        list.Reset(10);
+        var f = new[] { 3f, 1f, 3f, 1f, 2f, 3f };
+        for (var i = 0; i < f.Length; i++) list.Add(i, f[i]);
         // Lowered while open: it keeps its place among equals, the place it joined at.
-        items[5].F = 1;
-        list.Lowered(items[5]);
+        list.Lowered(5, 1);
 
-        var order = new List<string>();
-        while (list.Count > 0) order.Add(list.TakeFirst().Name);
-        Assert.Equal(new[] { "b", "d", "f", "e", "a", "c" }, order);
-        Assert.All(items, i => Assert.Equal(-1, i.HeapIndex));
+        var order = new List<int>();
+        while (list.Count > 0) order.Add(list.TakeFirst());
+        Assert.Equal(new[] { 1, 3, 5, 4, 0, 2 }, order);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.False(list.Contains(i)));
     }
 
     [Theory]

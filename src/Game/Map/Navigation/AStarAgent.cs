@@ -44,18 +44,7 @@ public sealed class AStarAgent
     public bool Moving()
     {
         if (!_running || target is null) return true;
-        var q = path[_currentIndex];
-        q.Y = y;
-        var d = PathStep.toward(target, q, speed);
-        if (d < speed)
-        {
-            _currentIndex++;
-            if (_currentIndex >= path.Count)
-            {
-                _running = false;
-                target.Position = q;
-            }
-        }
+        if (PathStep.walk(target, path, ref _currentIndex, y, speed)) _running = false;
         return true;
     }
 

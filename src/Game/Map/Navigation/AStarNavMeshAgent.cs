@@ -306,18 +306,10 @@ public sealed class AStarNavMeshAgent : IPathMover
     public bool Moving()
     {
         if (!_running || target is null) return true;
-        var q = path[_currentIndex];
-        q.Y = y;
-        var d = PathStep.toward(target, q, speed);
-        if (d < speed)
+        if (PathStep.walk(target, path, ref _currentIndex, y, speed))
         {
-            _currentIndex++;
-            if (_currentIndex >= path.Count)
-            {
-                _running = false;
-                target.Position = q;
-                _builder.movers.remove(this);
-            }
+            _running = false;
+            _builder.movers.remove(this);
         }
         return true;
     }

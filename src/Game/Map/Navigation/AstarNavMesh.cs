@@ -1,3 +1,5 @@
+using GameLib.Utils.FindPath;
+
 namespace GameLogic.Map.Navigation;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class AstarNavMesh
     public Func<GraphNode, float>? _heuristic;
     public readonly List<GraphNode> _path = new();
 
-    private readonly IndexHeap _open = new();
+    private readonly IndexedOpenList _open = new();
     private readonly List<int> _reached = new();
     private Func<GraphNode, float>? _manhattan;
     private float[] _g = Array.Empty<float>();

@@ -36,18 +36,7 @@ public sealed class FindPathAgent
             finish();
             return;
         }
-        var q = Path[_currentIndex];
-        q.Y = y;
-        var d = PathStep.toward(target, q, speed);
-        if (d < speed)
-        {
-            _currentIndex++;
-            if (_currentIndex >= Path.Count)
-            {
-                target.Position = q;
-                finish();
-            }
-        }
+        if (PathStep.walk(target, Path, ref _currentIndex, y, speed)) finish();
     }
 
     private void finish()

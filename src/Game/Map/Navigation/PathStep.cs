@@ -22,4 +22,20 @@ internal static class PathStep
         }
         return d;
     }
+
+    /// <summary>
+    /// One tick along <paramref name="path"/> toward the point at <paramref name="index"/>, taken
+    /// at height <paramref name="y"/>: within a step of it the index moves on, and past the last
+    /// point the unit is placed on it and true comes back.
+    /// </summary>
+    public static bool walk(Transform unit, IReadOnlyList<Vector3> path, ref int index, float y, float speed)
+    {
+        var q = path[index];
+        q.Y = y;
+        if (toward(unit, q, speed) >= speed) return false;
+        index++;
+        if (index < path.Count) return false;
+        unit.Position = q;
+        return true;
+    }
 }

@@ -1,11 +1,14 @@
-namespace GameLogic.Map.Navigation;
+namespace GameLib.Utils.FindPath;
 
 /// <summary>
-/// The open list of the rectangle search: node indexes in a binary heap by F, of equal F the one
-/// that joined first. Positions are kept per node so a lowered F moves its node up.
+/// The open list of an A* search as a binary heap of node numbers. The node taken is the one a
+/// stable sort by F would put first: lowest F, and of equal F the one that joined first, which
+/// keeps the choice among equally good nodes that of a plain list scanned from the front.
+/// Positions are kept per node, so a node whose F went down moves up in place.
 /// </summary>
-internal sealed class IndexHeap
+public sealed class IndexedOpenList
 {
+    // The keys live in the heap beside their node numbers, so sifting compares without visiting nodes.
     private struct Entry
     {
         public float F;
@@ -38,6 +41,7 @@ internal sealed class IndexHeap
         SiftUp(_count++, new Entry { F = f, Order = _joined++, Node = node });
     }
 
+    /// <summary>After the node's F went down to <paramref name="f"/> while it was open.</summary>
     public void Lowered(int node, float f)
     {
         var i = _position[node];
