@@ -33,7 +33,7 @@ internal static class NavRunner
         }
         Log.WriteToConsole = false;
         var layouts = MapDatas.Parser.ParseFrom(File.ReadAllBytes(BuiltAssets.IslandLibrary()));
-        Console.WriteLine("island  rects  rebuild p50/p99 µs  pairwise links µs  footprint p50/p99 µs  path p50/p99 µs  paths/s  B/path  150-agent tick p50/max µs");
+        Console.WriteLine("island  rects  rebuild p50/p99 µs  pairwise links µs  footprint p50/p99 µs  path p50/p99 µs  paths/s  B/path  150-agent tick p50/max µs  grid A* p50/p99 µs");
         foreach (var id in layouts.Datas.Keys.OrderBy(k => k))
         {
             if (only is { } o && o != id) continue;
@@ -147,6 +147,22 @@ internal static class NavRunner
             }
         }
 
+        // The framework's grid search over the same pairs, cell by cell.
+        var gridSearch = new GameLib.Utils.FindPath.AStar();
+        var grid = new GameLib.Utils.FindPath.Grid { nodes = map.astarNodes };
+        var gridPaths = new List<double>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            foreach (var (from, to) in pairs)
+            {
+                var s = MapGrid.astarPosToGrid(from);
+                var e = MapGrid.astarPosToGrid(to);
+                var t0 = Stopwatch.GetTimestamp();
+                gridSearch.findPath(grid, s.x, s.y, e.x, e.y);
+                if (pass > 0) gridPaths.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+            }
+        }
+
         // One tick: 150 units each plan toward a far cell.
         var crowd = new List<(AStarNavMeshAgent agent, Vector3 from, Vector3 to)>();
         for (var i = 0; i < Agents; i++)
@@ -165,7 +181,7 @@ internal static class NavRunner
 
         var pathMean = paths.Average();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{layout.Id,6}  {rects,5}  {P(rebuild, 50),8:0} / {P(rebuild, 99),-6:0}  {P(pairwise, 50),17:0}  {P(footprint, 50),9:0} / {P(footprint, 99),-8:0}  {P(paths, 50),6:0.0} / {P(paths, 99),-6:0.0} (A* {P(searches, 50):0.0} / {P(searches, 99):0.0})  {1e6 / pathMean,7:0}  {bytes / (double)paths.Count,6:0}  {P(tick, 50),12:0} / {tick.Max():0}   ({pairs.Count} pairs)");
+            $"{layout.Id,6}  {rects,5}  {P(rebuild, 50),8:0} / {P(rebuild, 99),-6:0}  {P(pairwise, 50),17:0}  {P(footprint, 50),9:0} / {P(footprint, 99),-8:0}  {P(paths, 50),6:0.0} / {P(paths, 99),-6:0.0} (A* {P(searches, 50):0.0} / {P(searches, 99):0.0})  {1e6 / pathMean,7:0}  {bytes / (double)paths.Count,6:0}  {P(tick, 50),12:0} / {tick.Max(),-6:0}  {P(gridPaths, 50),8:0} / {P(gridPaths, 99):0}");
     }
 
     // The links as a test of every pair of rectangles would find them, for comparison.
