@@ -63,46 +63,51 @@ public sealed class AStarNavMeshAgent : IPathMover
     }
 
     /// <summary>Whether a path would be found, without changing the agent's plan.</summary>
-    public bool testCanMove(Vector3 endPos)
+    public bool testCanMove(Vector3 endPos) =>
+        target is not null
+        && endCells(target.Position, endPos, logged: false, out var s, out var e)
+        && _astar.findPath(_g, s.x, s.y, e.x, e.y);
+
+    // The cells a plan runs between: the unit's and the destination's, each taken to a walkable
+    // neighbour toward the other or, failing that, to the nearest walkable cell. False when the
+    // destination lies off the map.
+    private bool endCells(Vector3 p0, Vector3 endPos, bool logged, out Vector2Int s, out Vector2Int e)
     {
-        if (target is null) return false;
-        var p0 = target.Position;
         var start = _mg.getNearByPos(p0, endPos);
         var end = _mg.getNearByPos(endPos, p0);
-        if (!_mg.canMove(start)) start = _mg.getNearCanMovePos(p0);
-        if (!MapGrid.isRanage(end)) return false;
-        if (!_mg.canMove(end)) end = _mg.getNearCanMovePos(endPos);
-        var s = MapGrid.astarPosToGrid(start);
-        var e = MapGrid.astarPosToGrid(end);
-        return _astar.findPath(_g, s.x, s.y, e.x, e.y);
+        s = e = default;
+        if (!_mg.canMove(start))
+        {
+            if (logged) Log.Info("修正起始点在不可以行走区域");
+            start = _mg.getNearCanMovePos(p0);
+            if (logged) Log.Info("start2:" + start);
+        }
+        if (!MapGrid.isRanage(end))
+        {
+            if (logged) Log.Info("endModify is out ranage!!!" + endPos);
+            return false;
+        }
+        if (!_mg.canMove(end))
+        {
+            if (logged) Log.Info("修正目标点在不可以行走区域");
+            end = _mg.getNearCanMovePos(endPos);
+            if (logged) Log.Info("end2:" + end);
+        }
+        s = MapGrid.astarPosToGrid(start);
+        e = MapGrid.astarPosToGrid(end);
+        if (isDebug)
+        {
+            print("startPos1:" + start);
+            print("endPos1:" + end);
+        }
+        return true;
     }
 
     private bool plan(Vector3 endPos)
     {
         if (target is null) return false;
         var p0 = target.Position;
-        var start = _mg.getNearByPos(p0, endPos);
-        var end = _mg.getNearByPos(endPos, p0);
-        if (!_mg.canMove(start))
-        {
-            Log.Info("修正起始点在不可以行走区域");
-            start = _mg.getNearCanMovePos(p0);
-            Log.Info("start2:" + start);
-        }
-        if (!MapGrid.isRanage(end))
-        {
-            Log.Info("endModify is out ranage!!!" + endPos);
-            return false;
-        }
-        if (!_mg.canMove(end))
-        {
-            Log.Info("修正目标点在不可以行走区域");
-            end = _mg.getNearCanMovePos(endPos);
-            Log.Info("end2:" + end);
-        }
-
-        var s = MapGrid.astarPosToGrid(start);
-        var e = MapGrid.astarPosToGrid(end);
+        if (!endCells(p0, endPos, logged: true, out var s, out var e)) return false;
         _currentIndex = 0;
         path.Clear();
         var startNode = _g.getNode(s.x, s.y);
@@ -111,8 +116,6 @@ public sealed class AStarNavMeshAgent : IPathMover
         {
             print("startNode:" + startNode);
             print("endNode:" + endNode);
-            print("startPos1:" + start);
-            print("endPos1:" + end);
         }
         if (s == e || startNode == endNode)
         {
