@@ -74,7 +74,7 @@ public sealed class BuildDemo : Component
     {
         hut.clickPos(MapGrid.gridToPos(x, y));
         if (!hut.ConfirmPlacement()) throw new InvalidOperationException("the hut's placement was checked a moment ago");
-        road.buildRoad();
+        road.ConfirmPlacement();
         var demo = new SceneObject("build demo").AddComponent<BuildDemo>();
         demo._hut = hut;
         foreach (var c in BuildingInstance.roadCells(road.roadStartGrid, road.roadEndGrid)) demo._roadCells.Add(c);

@@ -144,7 +144,7 @@ public sealed class BuildingPlacementTests : IDisposable
         Assert.True(road.canBuildRoad());
         var rebuilds = _w.Map.getNavMesh().buildCount;
 
-        road.buildRoad();
+        Assert.True(road.ConfirmPlacement());
         Engine.SceneObject.Destroy(road.SceneObject);
         var laid = new List<int>();
         for (var frame = 0; frame < cells.Length + 4; frame++)
@@ -180,6 +180,9 @@ public sealed class BuildingPlacementTests : IDisposable
         road.clickPos(MapGrid.gridToPos(10, 10));
         road.movePos(MapGrid.gridToPos(14, 11));
         Assert.False(road.canBuildRoad());
+        Assert.False(road.ConfirmPlacement());
+        _w.Host.Run(8);
+        Assert.Empty(_w.Map.buildings);
         road.movePos(MapGrid.gridToPos(10, 12));
         Assert.True(road.canBuildRoad());
 

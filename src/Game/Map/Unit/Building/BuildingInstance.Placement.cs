@@ -186,14 +186,21 @@ public partial class BuildingInstance
     }
 
     /// <summary>
-    /// The heads-up display's ok for any building but a road: where the terrain fits, the building
-    /// is set on its anchor cell as a site, its footprint becomes a site (a bridge's becomes bridge)
-    /// and it joins the map. False, with nothing changed, where it does not fit.
+    /// The heads-up display's ok. Where the terrain fits, the building is set on its anchor cell as a
+    /// site, its footprint becomes a site (a bridge's becomes bridge) and it joins the map; a road is
+    /// laid piece by piece instead (<see cref="buildRoad"/>), and the caller then destroys this placing
+    /// object. False, with nothing changed, where it does not fit.
     /// </summary>
     public bool ConfirmPlacement()
     {
         var m = map;
         if (m is null) return false;
+        if (buildingType == BuildingType.DaoLu)
+        {
+            if (!canBuildRoad()) return false;
+            buildRoad();
+            return true;
+        }
         var anchor = MapGrid.posToGrid(Transform.Position);
         if (!canBuildOfMapType(anchor.x, anchor.y)) return false;
         Transform.Position = MapGrid.gridToPos(anchor.x, anchor.y);
