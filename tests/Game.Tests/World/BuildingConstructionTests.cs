@@ -44,9 +44,12 @@ public sealed class BuildingConstructionTests : IDisposable
         var hut = Placing(BuildingType.MaoCaoWu, 3, 3);
         Assert.True(hut.grid!.ActiveSelf);
         Assert.False(hut.building!.ActiveSelf);
+        Assert.Equal(BuildingInstance.RefusedOverlay, hut.overlayColor);
         hut.movePos(MapGrid.gridToPos(40, 40));
         Assert.False(hut.grid.ActiveSelf);
         Assert.True(hut.building.ActiveSelf);
+        // Being placed, it takes no taps: a tap places it.
+        Assert.False(hut.modelCollider!.Enabled);
 
         var rebuilds = Map.getNavMesh().buildCount;
         Assert.True(hut.ConfirmPlacement());
@@ -87,6 +90,29 @@ public sealed class BuildingConstructionTests : IDisposable
         Assert.False(Map.canMove(40, 40));
         Assert.Equal(rebuilds + 2, Map.getNavMesh().buildCount);
         Assert.Null(Map.getNeedBuild(hut.Transform.Position));
+    }
+
+    [Fact]
+    public void A_dragged_road_shows_its_strip_in_the_template_colour_where_it_may_go_and_red_where_not()
+    {
+        Map.setGridType(50, 50, (int)MapGridType.river_4, true);
+        var road = Placing(BuildingType.DaoLu, 48, 50);
+        var fits = road.overlayColor;
+        Assert.NotEqual(BuildingInstance.RefusedOverlay, fits);
+
+        road.movePos(MapGrid.gridToPos(48, 55));
+        Assert.True(road.grid!.ActiveSelf);
+        Assert.Equal(fits, road.overlayColor);
+        Assert.Equal(new System.Numerics.Vector3(1, 6, 1), road.grid.Transform.LocalScale);
+        // Six cells up from the start cell's middle: the strip's middle is 2.5 cells on.
+        Assert.Equal(-0.5f + 2.5f, road.grid.Transform.LocalPosition.Z, 4);
+
+        road.movePos(MapGrid.gridToPos(52, 53));
+        Assert.Equal(BuildingInstance.RefusedOverlay, road.overlayColor);
+        Assert.Equal(new System.Numerics.Vector3(5, 1, 1), road.grid.Transform.LocalScale);
+        road.movePos(MapGrid.gridToPos(45, 51));
+        Assert.Equal(fits, road.overlayColor);
+        Assert.Equal(-0.5f - 1.5f, road.grid.Transform.LocalPosition.X, 4);
     }
 
     [Fact]

@@ -10,6 +10,22 @@ namespace GameLogic.Map.Unit.Building;
 // fits, turns, and is set down; a road is dragged from cell to cell and laid piece by piece.
 public partial class BuildingInstance
 {
+    /// <summary>
+    /// The overlay's colour where the building may not stand: the interface's danger red, since the
+    /// overlay is drawn in one colour rather than with the map's cell picture.
+    /// </summary>
+    public static readonly Color RefusedOverlay = new(0.81f, 0.33f, 0.26f, 0.6f);
+
+    private Color _overlayFits = new(1, 1, 1, 0.5f);
+
+    /// <summary>The overlay's colour now: the template's where the building fits, <see cref="RefusedOverlay"/> where it does not.</summary>
+    public Color overlayColor => grid?.GetComponent<MeshRenderer>()?.Material.Color ?? _overlayFits;
+
+    private void showVerdict(bool ok)
+    {
+        if (grid?.GetComponent<MeshRenderer>() is { } overlay) overlay.Material.Color = ok ? _overlayFits : RefusedOverlay;
+    }
+
     /// <summary>Whether the footprint anchored at (x, y) lies on the terrain its row's pattern asks for.</summary>
     public virtual bool canBuildOfMapType(int x, int y)
     {
@@ -37,6 +53,7 @@ public partial class BuildingInstance
     public void chooseGroundState(int x, int y)
     {
         var ok = canBuildOfMapType(x, y);
+        showVerdict(ok);
         grid?.SetActive(!ok);
         building?.SetActive(ok);
         ground?.SetActive(false);
@@ -99,6 +116,7 @@ public partial class BuildingInstance
             along = new Vector2(dx + 1, 1);
         }
         if (grid.GetComponent<MeshRenderer>() is { } overlay) overlay.Material.SetVector("gridSize", new Vector4(along.X, along.Y, 0, 0));
+        showVerdict(canBuildRoad());
     }
 
     /// <summary>

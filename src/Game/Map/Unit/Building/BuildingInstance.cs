@@ -86,7 +86,11 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
             HeightClip.Set(r.Material, Transform.Position.Y, alphaClip);
             _mr.Add(r);
         }
-        if (grid?.GetComponent<MeshRenderer>() is { } overlay) overlay.Material = overlay.Material.Clone();
+        if (grid?.GetComponent<MeshRenderer>() is { } overlay)
+        {
+            overlay.Material = overlay.Material.Clone();
+            _overlayFits = overlay.Material.Color;
+        }
     }
 
     protected override void OnStart()
@@ -96,12 +100,16 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
         updateAttr();
     }
 
-    /// <summary>Right after the map set <see cref="GameEntity.id"/>: the row, the orientation, ten steps to build.</summary>
+    /// <summary>
+    /// Right after the map set <see cref="GameEntity.id"/>: the row, the orientation, ten steps to
+    /// build. The model takes no taps until it is finished, so a building being placed never opens a panel.
+    /// </summary>
     public virtual void init()
     {
         info = WorldSession.Current.getBuilding(id);
         updateBuildingDir();
         buildCompletionTime = maxBuildCompletionTime;
+        if (_mc != null) _mc.Enabled = false;
     }
 
     public virtual void updateAttr()
