@@ -248,6 +248,7 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
         }
         if (grid is null) yield return "no grid (the placement overlay)";
         if (ground is null) yield return "no ground (the plate under a site)";
+        else if (!copy.Below<Collider>(ground).Any()) yield return "the site's plate has no collider to tap";
     }
 
     /// <summary>
