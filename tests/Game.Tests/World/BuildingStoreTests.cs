@@ -151,6 +151,8 @@ public sealed class BuildingStoreTests : IDisposable
         store.SetDamage(null, store.hp, GameEntity.Holy_DAMAGE, 0);
         Assert.True(store.isDestory);
         Assert.DoesNotContain(store, _w.Map.buildings);
+        store.SetDamage(null, 40, GameEntity.Holy_DAMAGE, 0);
+        Assert.Equal(5, alarms.Count);
     }
 
     [Theory]

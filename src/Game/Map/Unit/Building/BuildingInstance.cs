@@ -167,10 +167,12 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
 
     /// <summary>
     /// A hit raises the alarm, then costs the building one unit of its stock when it holds any
-    /// (the enemy steals it, and a "-1" label rises) and hit points only when it holds nothing.
+    /// (the enemy steals it, and a "-1" label rises) and hit points only when it holds nothing. A
+    /// building already gone, like any entity, ignores hits.
     /// </summary>
     public override void SetDamage(GameEntity? attacker, double damage, int damageType, int minusDefense)
     {
+        if (isDead || isDestory) return;
         EventCenter.dispatchEvent(GameLogicEventConst.BeingAttacked, Transform.Position);
         var stolen = stealAnyStoreRes();
         if (stolen == MapResType.None)
