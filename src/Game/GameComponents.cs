@@ -39,5 +39,8 @@ internal static class GameComponents
 
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
+        ComponentRegistry.Register<BuildingData>();
+        ComponentRegistry.Register<Barrack>();
+        ComponentRegistry.Register<TownCenter>();
     }
 }
