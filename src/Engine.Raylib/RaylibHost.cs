@@ -87,6 +87,7 @@ public sealed class RaylibHost : FrameHost
             Log.Error("窗口无法打开: no display or no OpenGL 3.3");
             return 2;
         }
+        WindowEvents.Install();
         // Escape is the Back key, not a hard exit; the close button goes through the quit path.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(640, 360);
