@@ -42,6 +42,11 @@ internal static class FrameworkComponents
         ComponentRegistry.Register<CurveMeshBuilder>();
         ComponentRegistry.Register<MaxCamera>();
 
+        // Level-design aids.
+        ComponentRegistry.Register<RandomLayout>();
+        ComponentRegistry.Register<CameraUtil>();
+        ComponentRegistry.Register<EnemyInitPos>();
+
         // Hand-placed waypoint graphs of the sea routes.
         ComponentRegistry.Register<GraphsWaypoints>();
         ComponentRegistry.Register<GraphsNode>();
