@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptVerb { Move, Down, Up, Click, Tap, Drag, Wheel, Key, KeyTap, KeyDown, KeyUp, Type, Wait, Screenshot, Quit }
+public enum ScriptVerb { Move, Down, Up, Click, Tap, Drag, Wheel, Key, KeyTap, KeyDown, KeyUp, Type, Wait, Gone, Screenshot, Quit }
 
 /// <summary>
 /// Where a pointer line points: a pixel of the window (top-left origin, y down, as in a screenshot)
@@ -150,8 +150,9 @@ public sealed class InputScript
                     return Make(ScriptVerb.Type) with { Text = rest };
                 }
             case "wait":
+            case "gone":
                 Expect(args, 1, 2);
-                return Make(ScriptVerb.Wait) with
+                return Make(verbName == "wait" ? ScriptVerb.Wait : ScriptVerb.Gone) with
                 {
                     From = new ScriptPoint(default, args[0]),
                     Frames = args.Length == 2 ? Int(args[1], "frames to wait") : DefaultWaitFrames,

@@ -122,6 +122,17 @@ public sealed class InputScriptPlayer
                         yield return true;
                     }
                     break;
+                case ScriptVerb.Gone:
+                    for (var waited = 0; PointerTarget.Find(line.From.Target!) is not null; waited++)
+                    {
+                        if (waited >= line.Frames)
+                        {
+                            Fail(line, $"{line.From.Target} was still there after {line.Frames} frames");
+                            yield break;
+                        }
+                        yield return true;
+                    }
+                    break;
                 case ScriptVerb.Screenshot:
                     _screenshot = line.Text;
                     break;
