@@ -39,5 +39,8 @@ internal static class GameComponents
 
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
+        ComponentRegistry.Register<MapView>();
+        ComponentRegistry.Register<MapPath>();
+        ComponentRegistry.Register<Game.CameraToWuXing>();
     }
 }
