@@ -14,7 +14,7 @@ namespace Engine.Raylib.Ui;
 /// branches with the scissor. Engine rectangles have y up in canvas units; here they become Raylib
 /// pixels with y down.
 /// </summary>
-public sealed class UiPainter : IOverlayPainter, IDisposable
+public sealed partial class UiPainter : IOverlayPainter, IDisposable
 {
     private readonly TextureCache _textures = new();
     private int _screenH;
@@ -42,12 +42,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 SetScissor(clip);
                 try
                 {
-                    switch (item.Graphic)
-                    {
-                        case Image img: DrawImage(img, item, px, scale, clip); break;
-                        case Label label: DrawLabel(label, item, scale, fonts); break;
-                        case RawImage raw: DrawRaw(raw, item, px); break;
-                    }
+                    if (item.Graphic.DrawsMesh) DrawMesh(item, scale);
+                    else switch (item.Graphic)
+                        {
+                            case Image img: DrawImage(img, item, px, scale, clip); break;
+                            case Label label: DrawLabel(label, item, scale, fonts); break;
+                            case RawImage raw: DrawRaw(raw, item, px); break;
+                        }
                 }
                 catch (Exception e)
                 {
