@@ -45,6 +45,7 @@ public sealed class RaylibHost : FrameHost
     private readonly List<IOverlayPainter> _painters = new();
     private readonly FrameStatsOverlay _overlay;
     private SceneRenderer? _renderer;
+    private readonly CameraPasses _passes = new();
     private FontSet? _fonts;
     private long _drawTicks, _swapTicks;
 
@@ -105,6 +106,7 @@ public sealed class RaylibHost : FrameHost
         finally
         {
             _fonts.Dispose();
+            _passes.Dispose();
             _renderer.Dispose();
             Rl.CloseWindow();
         }
@@ -186,7 +188,10 @@ public sealed class RaylibHost : FrameHost
         var cameras = ScreenCameras(world);
         Rl.ClearBackground(Convert.ToRl(cameras.Count > 0 ? cameras[0].ClearColor : new Color(0.08f, 0.1f, 0.14f)));
         _renderer!.BeginFrame(world);
-        foreach (var cam in cameras) _renderer.DrawCamera(cam, world);
+        foreach (var cam in cameras)
+        {
+            if (!_passes.Draw(cam, world, _renderer)) _renderer.DrawCamera(cam, world);
+        }
         _renderer.EndFrame(world);
         foreach (var p in _painters)
         {

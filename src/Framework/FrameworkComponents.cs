@@ -41,6 +41,8 @@ internal static class FrameworkComponents
         ComponentRegistry.Register<UVAnimation>();
         ComponentRegistry.Register<CurveMeshBuilder>();
         ComponentRegistry.Register<MaxCamera>();
+        ComponentRegistry.Register<OutlineFeature>();
+        ComponentRegistry.Register<DepthNormalsFeature>();
 
         // Level-design aids.
         ComponentRegistry.Register<RandomLayout>();

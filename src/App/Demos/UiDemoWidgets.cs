@@ -30,6 +30,18 @@ internal static class UiDemoWidgets
         rounded.SceneObject.AddComponent<RoundedCornerImage>().m_Radius = new Vector4(8, 24, 40, 56);
     }
 
+    /// <summary>The island behind the demo with outlines drawn, found by colour or by depth and normals.</summary>
+    public static void Outline(bool byDepthNormals)
+    {
+        SceneObject.Find("Demo Panel")?.SetActive(false);
+        var cam = Camera.Main!.SceneObject;
+        if (byDepthNormals) cam.AddComponent<DepthNormalsFeature>();
+        var outline = cam.AddComponent<OutlineFeature>();
+        var material = new Material(UIStyle.Hex("#111922"), "Outline");
+        material.SetFloat("_Thickness", 1.5f);
+        outline.settings.outlineMaterial = material;
+    }
+
     private static Image Sprite(Transform parent, string name, Sprite sprite, float x)
     {
         var image = UIFactory.Image(parent, name, Color.White);
