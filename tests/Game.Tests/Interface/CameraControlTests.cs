@@ -281,6 +281,22 @@ public sealed class CameraControlTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_tap_between_two_frames_reaches_the_panel_through_the_whole_input_path()
+    {
+        PanelsFor("towncenterui", "buildingneedresui");
+        var b = Standing(1022, 0);
+        // The screen centre in pixels, y down; pressed and released before the next frame.
+        _w.Host.Script = new InputScriptPlayer(InputScript.Parse("1 tap 640 360\n+3 tap 640 360", "tap.script"));
+
+        _w.Host.Run(6);
+
+        Assert.True(_w.Host.Script.IsFinished);
+        Assert.Null(_w.Host.Script.Error);
+        Assert.Equal(new[] { b, b }, Open("towncenterui")!.handed);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
     public void A_panel_that_has_no_screen_yet_is_an_error_in_the_log_not_a_lost_frame()
     {
         PanelsFor();
@@ -289,15 +305,15 @@ public sealed class CameraControlTests : IDisposable
         Log.AddSink(sink);
         try
         {
-            Standing(1022, 0);
+            Standing(1027, 0);
             _cc.tapClick(new TapGestureRecognizer { currentPosition = new Vector2(640, 360) });
         }
         finally
         {
             Log.RemoveSink(sink);
         }
-        Assert.Contains(errors, e => e.StartsWith("建筑界面打不开：towncenterui", StringComparison.Ordinal));
-        Assert.Null(UIManager.getUI("towncenterui"));
+        Assert.Contains(errors, e => e.StartsWith("建筑界面打不开：pierui", StringComparison.Ordinal));
+        Assert.Null(UIManager.getUI("pierui"));
     }
 
     [Fact]
