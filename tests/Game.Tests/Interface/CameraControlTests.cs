@@ -20,19 +20,10 @@ public sealed class CameraControlTests : IDisposable
 
     public CameraControlTests()
     {
-        Screen.Width = 1280;
-        Screen.Height = 720;
         InputControl.isSelfUpdate = true;
         InputControl.init();
-        var go = new SceneObject("Main Camera") { Tag = Camera.MainTag };
-        _cam = go.AddComponent<Camera>();
-        _cam.FieldOfView = 45;
-        go.Transform.Position = new Vector3(90, 50, 90);
-        go.Transform.EulerAngles = new Vector3(30, 222, 0);
-        _cc = go.AddComponent<CameraControl>();
-        _cc.moveHorizontal = new Vector2(-100, 100);
-        _cc.moveVertical = new Vector2(-100, 100);
-        _cc.zoom = new Vector2(30, 60);
+        _cc = PlayCamera.Create();
+        _cam = _cc.camera!;
         EventCenter.addListener(CameraControl.GameSceneClickEvent, (_, p) => _clicks.Add(p));
         EventCenter.addListener(CameraControl.CameraScaleEvent, (_, _) => _scaled++);
         _w.Host.Step();

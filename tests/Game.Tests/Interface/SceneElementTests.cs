@@ -17,18 +17,9 @@ public sealed class SceneElementTests : IDisposable
 
     public SceneElementTests()
     {
-        Screen.Width = 1280;
-        Screen.Height = 720;
         EventCenter.clearup();
-        var go = new SceneObject("Main Camera") { Tag = Camera.MainTag };
-        _cam = go.AddComponent<Camera>();
-        _cam.FieldOfView = 45;
-        go.Transform.Position = new Vector3(90, 50, 90);
-        go.Transform.EulerAngles = new Vector3(30, 222, 0);
-        _cc = go.AddComponent<CameraControl>();
-        _cc.moveHorizontal = new Vector2(-100, 100);
-        _cc.moveVertical = new Vector2(-100, 100);
-        _cc.zoom = new Vector2(30, 60);
+        _cc = PlayCamera.Create();
+        _cam = _cc.camera!;
         foreach (var name in new[] { MapView.ShowTowerMenuEvent, MapView.ShowTowerUpgraderEvent, MapView.ShowTowerSkillEvent, MapView.ShowSelectEntityInfoEvent, CameraControl.CameraScaleEvent })
             EventCenter.addListener(name, (n, p) => _events.Add(n + (p is bool b ? " " + b : "")));
     }
