@@ -14,11 +14,16 @@ internal static class UiDemoWidgets
     public static void Build(Transform root)
     {
         var strip = UIFactory.Panel(root, "Widgets", "Panel");
-        strip.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 240));
+        strip.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 300));
+        var title = UIFactory.Label(strip.Transform, "发光文字 Glowing text", "Heading", TextAnchor.MiddleCenter, "Glow");
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700, 48), new Vector2(0, -16));
+        var glow = title.SceneObject.AddComponent<MeshModTextGlow>();
+        glow.m_glowColor = UIStyle.Accent.WithAlpha(0.8f);
+        glow.m_size = 4;
 
         var picture = Picture();
         var mesh = UIFactory.Node("MeshImage", strip.Transform).AddComponent<MeshImage>();
-        mesh.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1.2f, 1.2f), new Vector2(-270, 0));
+        mesh.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1.2f, 1.2f), new Vector2(-270, -24));
         mesh.mesh = Mesh.CreateBox(new Vector3(1, 1, 1));
         mesh.Rotation = new Vector3(25, 40, 0);
         mesh.Color = UIStyle.Accent;
@@ -46,7 +51,7 @@ internal static class UiDemoWidgets
     {
         var image = UIFactory.Image(parent, name, Color.White);
         image.Sprite = sprite;
-        image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 140), new Vector2(x, 0));
+        image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(140, 140), new Vector2(x, -24));
         return image;
     }
 

@@ -56,4 +56,25 @@ public sealed partial class UiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    // Directions of the halo's copies: a ring of eight, so the halo is even all round.
+    private static readonly Vector2[] s_ring =
+    {
+        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
+        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
+    };
+
+    /// <summary>A soft halo under a run of text: faint copies on two rings out to the glow's size.</summary>
+    private static void DrawGlow(FontSet fonts, string text, Vector2 pos, float size, IUITextGlow glow, float alpha, float scale)
+    {
+        var reach = glow.GlowSize * scale;
+        if (reach <= 0 || glow.GlowColor.A <= 0) return;
+        var c = glow.GlowColor;
+        for (var ring = 1; ring <= 2; ring++)
+        {
+            var r = reach * ring / 2;
+            var color = Convert.ToRl(c.WithAlpha(c.A * alpha * (ring == 1 ? 0.32f : 0.18f)));
+            for (var i = 0; i < s_ring.Length; i++) fonts.Draw(text, pos + s_ring[i] * r, size, color);
+        }
+    }
 }

@@ -336,6 +336,7 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
         var alpha = item.Alpha;
         var shadow = label.ShadowColor.A > 0 ? Col(label.ShadowColor, Color.White, alpha * label.Color.A) : default;
         var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * k;
+        var glow = label.MeshModifier<IUITextGlow>();
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var origin = item.Space.ToCanvas(label.LineOrigin(layout, i, item.Rect)) * scale;
@@ -347,6 +348,7 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
                 var run = runs[j];
                 var pos = new Vector2(MathF.Round(x0 + run.X * k), MathF.Round(y0));
                 var col = Col(run.Color ?? label.Color, label.Tint, alpha * (run.Color is null ? 1 : label.Color.A));
+                if (glow is not null) DrawGlow(fonts, run.Text, pos, size, glow, alpha, k);
                 if (shadow.A > 0) fonts.Draw(run.Text, pos + shadowOffset, size, shadow);
                 fonts.Draw(run.Text, pos, size, col);
                 if (label.Bold) fonts.Draw(run.Text, pos + new Vector2(MathF.Max(0.6f, size / 36f), 0), size, col);

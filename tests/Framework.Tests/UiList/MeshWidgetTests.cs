@@ -113,6 +113,23 @@ public sealed class MeshWidgetTests : IDisposable
     }
 
     [Fact]
+    public void On_a_text_the_glow_is_read_by_the_painter_and_the_text_still_draws_as_text()
+    {
+        var label = UIFactory.Label(_canvas.Transform, "Glow", "Body");
+        var glow = label.SceneObject.AddComponent<MeshModTextGlow>();
+        glow.m_glowColor = Color.Red;
+        glow.m_size = 5;
+        _host.Step();
+
+        Assert.False(label.DrawsMesh);
+        var read = label.MeshModifier<IUITextGlow>();
+        Assert.Same(glow, read);
+        Assert.Equal((Color.Red, 5f), (read!.GlowColor, read.GlowSize));
+        glow.Enabled = false;
+        Assert.Null(label.MeshModifier<IUITextGlow>());
+    }
+
+    [Fact]
     public void A_mesh_image_draws_its_mesh_scaled_to_its_rectangle_and_nothing_without_one()
     {
         var image = UIFactory.Node("Box", _canvas.Transform).AddComponent<MeshImage>();

@@ -57,6 +57,17 @@ public abstract class Graphic : Component
         SetVerticesDirty();
     }
 
+    /// <summary>The first joined modifier that is a <typeparamref name="T"/>, or none.</summary>
+    public T? MeshModifier<T>() where T : class
+    {
+        if (_modifiers is null) return null;
+        for (var i = 0; i < _modifiers.Count; i++)
+        {
+            if (_modifiers[i] is T t) return t;
+        }
+        return null;
+    }
+
     public void RemoveMeshModifier(IUIMeshModifier modifier)
     {
         if (_modifiers?.Remove(modifier) == true) SetVerticesDirty();

@@ -52,3 +52,12 @@ public interface IUIMeshModifier
     /// <param name="rect">The graphic's rectangle in the same coordinates.</param>
     void ModifyMesh(UIMeshData mesh, Rect rect);
 }
+
+/// <summary>A halo around each glyph of the text it modifies, which the painter draws under the text.</summary>
+public interface IUITextGlow
+{
+    Color GlowColor { get; }
+
+    /// <summary>How far the halo reaches past the glyphs, in canvas units.</summary>
+    float GlowSize { get; }
+}

@@ -8,8 +8,10 @@ namespace GameLib;
 /// Grows every glyph quad of a text outward by <see cref="m_size"/> so that a glow material can
 /// draw a halo around it: the texture coordinates widen with the quad, and each vertex carries the
 /// glyph's original texture bounds (uv1 = lower-left, uv2 = upper-right) and the glow colour (tangent).
+/// On a text, which the painter draws glyph by glyph, the painter draws the halo itself from the
+/// glow's colour and size.
 /// </summary>
-public class MeshModTextGlow : UIMeshModifier
+public class MeshModTextGlow : UIMeshModifier, IUITextGlow
 {
     private float _size = 3;
     private Color _glowColor = Color.White;
@@ -17,6 +19,10 @@ public class MeshModTextGlow : UIMeshModifier
     public float m_size { get => _size; set { _size = value; SetDirty(); } }
 
     public Color m_glowColor { get => _glowColor; set { _glowColor = value; SetDirty(); } }
+
+    public Color GlowColor => _glowColor;
+
+    public float GlowSize => _size;
 
     // Reused between calls: which vertices have been moved, and where they were.
     private readonly List<bool> _moved = new();
