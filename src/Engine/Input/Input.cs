@@ -124,8 +124,9 @@ public static class Input
     private static void AddHeldChanges(InputFeed feed)
     {
         Array.Copy(s_buttonsHeld, s_buttonsAfter, 3);
+        // Loops over the sets themselves: UnionWith would take them as a boxed enumerable each frame.
         s_keysAfter.Clear();
-        s_keysAfter.UnionWith(s_held);
+        foreach (var k in s_held) s_keysAfter.Add(k);
         foreach (var e in s_pending)
         {
             if (e.IsMouse) { if (e.Button is >= 0 and < 3) s_buttonsAfter[e.Button] = e.IsPress; }
