@@ -42,5 +42,10 @@ internal static class GameComponents
         ComponentRegistry.Register<BuildingData>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
+
+        // Scene pieces of the map view.
+        ComponentRegistry.Register<MapView>();
+        ComponentRegistry.Register<MapPath>();
+        ComponentRegistry.Register<Game.CameraToWuXing>();
     }
 }
