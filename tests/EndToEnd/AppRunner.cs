@@ -56,6 +56,14 @@ public static class AppRunner
         }
     }
 
+    /// <summary>Copies the shipped test script <paramref name="name"/> into <paramref name="folder"/>, where its screenshots land; its path there.</summary>
+    public static string CopyScript(string folder, string name)
+    {
+        var script = Path.Combine(folder, name);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", name), script);
+        return script;
+    }
+
     /// <summary>Runs the game headless; <paramref name="appDll"/> names a copy of it (with an asset folder of its own) instead of the build.</summary>
     public static Result RunHeadless(IEnumerable<string> args, int timeoutSeconds = 120, string? appDll = null) =>
         Run(new ProcessStartInfo("dotnet"), args, timeoutSeconds, appDll);
