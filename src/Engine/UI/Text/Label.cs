@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// A text label: size and colour, alignment in its rectangle, word wrapping, colour tags, Latin and
-/// Chinese glyphs. With <see cref="AutoShrink"/> the size steps down (to <see cref="MinFontSize"/>)
+/// A text label: size and colour, alignment in its rectangle (left and right read as start and end,
+/// so Arabic starts at the right), word wrapping, colour tags, every script the fonts cover. With <see cref="AutoShrink"/> the size steps down (to <see cref="MinFontSize"/>)
 /// until the text fits, so a long translation still fits its button.
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
@@ -86,7 +86,8 @@ public sealed class Label : Graphic, ILayoutElement
     /// <summary>Top-left of a line's box in local coordinates, for the given layout and rectangle.</summary>
     public Vector2 LineOrigin(TextLayout layout, int line, Rect rect)
     {
-        var h = Alignment.Horizontal();
+        // Left and right mean start and end: a right-to-left text starts at the right edge.
+        var h = layout.RightToLeft ? 1 - Alignment.Horizontal() : Alignment.Horizontal();
         var v = Alignment.FromTop();
         var top = rect.YMax - (rect.Height - layout.Height) * v;
         var l = layout.Lines[line];
