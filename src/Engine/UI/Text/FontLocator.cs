@@ -15,15 +15,16 @@ public sealed record FontFile(string Path, int Index, string Family);
 public static class FontLocator
 {
     /// <summary>Sample letters per script, as fontconfig's charset wants them (hexadecimal), and words that name a face made for it.</summary>
-    private static readonly (TextScript Script, string Charset, string[] Names)[] Scripts =
+    private static readonly (TextScript Script, string Lang, string Charset, string[] Names)[] Scripts =
     [
-        (TextScript.Latin, "41 e9 1ea1 1ec7 436 44f", []),
-        (TextScript.Arabic, "627 644 64a 6cc", ["Arabic"]),
-        (TextScript.Hebrew, "5d0 5e9", ["Hebrew"]),
-        (TextScript.Thai, "e01 e34 e48", ["Thai"]),
-        (TextScript.Han, "4e2d 6587 570b", ["CJK", "SC", "TC", "Han"]),
-        (TextScript.Kana, "3042 30a2", ["CJK", "JP"]),
-        (TextScript.Hangul, "ac00 d55c", ["CJK", "KR", "Korean", "Hangul"]),
+        (TextScript.Latin, "en", "41 e9 1ea1 1ec7 436 44f", []),
+        (TextScript.Arabic, "ar", "627 644 64a 6cc", ["Arabic"]),
+        (TextScript.Hebrew, "he", "5d0 5e9", ["Hebrew"]),
+        (TextScript.Thai, "th", "e01 e34 e48", ["Thai"]),
+        (TextScript.Han, "zh-cn", "4e2d 6587 570b", ["CJK", "SC", "TC", "Han"]),
+        (TextScript.Kana, "ja", "3042 30a2", ["CJK", "JP"]),
+        // Several syllables: a face that has a few Hangul letters but not the language is passed over.
+        (TextScript.Hangul, "ko", "ac00 d55c ad6d c5b4", ["CJK", "KR", "Korean", "Hangul"]),
     ];
 
     /// <summary>The faces in fallback order (the Latin one first), and which of them each script prefers.</summary>
@@ -48,10 +49,10 @@ public static class FontLocator
             if (!IsLoadable(overridePath)) throw new NotSupportedException($"font {overridePath}: only .ttf, .otf and .ttc files can be loaded");
             faces.Add(new FontFile(Path.GetFullPath(overridePath), 0, Path.GetFileNameWithoutExtension(overridePath)));
         }
-        var defaultFamily = Run("fc-match", "-f", "%{family[0]}", "sans-serif")?.Trim() ?? "";
-        foreach (var (script, charset, names) in Scripts)
+        foreach (var (script, lang, charset, names) in Scripts)
         {
-            var best = Best(charset, names, defaultFamily);
+            var systemChoice = Run("fc-match", "-f", "%{file}", "sans-serif:lang=" + lang)?.Trim() ?? "";
+            var best = Best(charset, names, systemChoice);
             if (best is null) continue;
             var at = faces.FindIndex(f => f.Path == best.Path && f.Index == best.Index);
             if (at < 0)
@@ -78,10 +79,11 @@ public static class FontLocator
         "/usr/share/fonts/truetype/noto/NotoSansArabic-Regular.ttf",
         "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf",
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
-    private static FontFile? Best(string charset, string[] names, string defaultFamily)
+    private static FontFile? Best(string charset, string[] names, string systemChoice)
     {
         var listed = Run("fc-list", "-f", "%{file}|%{index}|%{family[0]}|%{style[0]}\n", ":charset=" + charset);
         if (listed is null) return null;
@@ -92,7 +94,7 @@ public static class FontLocator
             var parts = line.Split('|');
             if (parts.Length < 4 || !IsLoadable(parts[0]) || !File.Exists(parts[0])) continue;
             var index = int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ix) ? ix : 0;
-            var score = Score(parts[2], parts[3], names, defaultFamily);
+            var score = Score(parts[2], parts[3], names) + (parts[0] == systemChoice ? 1 : 0);
             var file = new FontFile(parts[0], index, parts[2]);
             if (score > bestScore || (score == bestScore && best is not null && string.CompareOrdinal(file.Path, best.Path) < 0))
             {
@@ -103,19 +105,24 @@ public static class FontLocator
         return best;
     }
 
-    /// <summary>Regular before bold or slanted, sans before serif and mono, a face named for the script before a general one.</summary>
-    internal static int Score(string family, string style, string[] scriptNames, string defaultFamily)
+    /// <summary>
+    /// Regular before bold or slanted, sans before serif and mono, a face named for the script before a
+    /// general one; among equals, the one fontconfig itself would pick for the language wins.
+    /// </summary>
+    internal static int Score(string family, string style, string[] scriptNames)
     {
         var score = 0;
         if (style is "Regular" or "Book" or "Roman" or "Normal") score += 8;
-        if (Has(family, "Sans")) score += 4;
-        if (Has(family, "Serif") || Has(family, "Mono") || Has(family, "Display") || Has(family, "Condensed")) score -= 4;
-        if (Has(family, "UI")) score += 1;
+        if (Has(family, "Sans") || Has(family, "Gothic")) score += 4;
+        if (Has(family, "Serif") || Has(family, "Mono") || Has(family, "Coding") || Has(family, "Display") || Has(family, "Condensed")
+            || Has(family, "Myeongjo") || Has(family, "Mincho"))
+        {
+            score -= 4;
+        }
         foreach (var n in scriptNames)
         {
             if (family.Split(' ').Contains(n, StringComparer.OrdinalIgnoreCase)) { score += 2; break; }
         }
-        if (family == defaultFamily) score += 1;
         return score;
     }
 
