@@ -169,7 +169,7 @@ public sealed class TextLayout
     private static TextLine MakeLine(List<(string G, Color? C)> glyphs, float fontSize, ITextMeasurer measurer)
     {
         var end = glyphs.Count;
-        while (end > 0 && glyphs[end - 1].G.Length > 0 && char.IsWhiteSpace(glyphs[end - 1].G[0])) end--;
+        while (end > 0 && glyphs[end - 1].G.Length > 0 && (char.IsWhiteSpace(glyphs[end - 1].G[0]) || glyphs[end - 1].G[0] == ZeroWidthSpace)) end--;
         var runs = new List<TextRun>();
         var x = 0f;
         var sb = new StringBuilder();
