@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 
 namespace Ostrivale.Tests.Engine.UI;
@@ -71,5 +72,26 @@ public class ShapingTests
 
         Assert.Same(SystemFonts.Shaper.Shape("Einstellungen"), SystemFonts.Shaper.Shape("Einstellungen"));
         Assert.Same(ShapedText.Empty, SystemFonts.Shaper.Shape(""));
+    }
+
+    [SkippableFact]
+    public void A_character_no_font_has_is_logged_once_as_a_box()
+    {
+        SystemFonts.Require();
+        var lines = new List<string>();
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Warning) lines.Add(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            SystemFonts.Shaper.Shape("a\U0010FFFDb");
+            SystemFonts.Shaper.Shape("a\U0010FFFDb");
+            SystemFonts.Shaper.Shape("ok");
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+
+        Assert.Equal(["没有字形: U+10FFFD in \"a\U0010FFFDb\""], lines);
     }
 }

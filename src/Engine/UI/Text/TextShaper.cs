@@ -126,7 +126,23 @@ public sealed class TextShaper : IDisposable
         {
             x = ShapeRun(text, 0, text.Length, false, x);
         }
-        return new ShapedText(_glyphs.ToArray(), x, rtl);
+        var shaped = new ShapedText(_glyphs.ToArray(), x, rtl);
+        ReportBoxes(text, shaped);
+        return shaped;
+    }
+
+    /// <summary>Glyph 0 is a face's empty box: a text that would show one is logged once, when it is shaped.</summary>
+    private static void ReportBoxes(string text, ShapedText shaped)
+    {
+        List<string>? boxes = null;
+        foreach (var g in shaped.Glyphs)
+        {
+            if (g.Glyph != 0 || g.Cluster >= text.Length) continue;
+            var cp = char.IsSurrogatePair(text, g.Cluster) ? char.ConvertToUtf32(text, g.Cluster) : text[g.Cluster];
+            if (cp < 0x20 || IsIgnorable(cp)) continue;
+            (boxes ??= new()).Add("U+" + cp.ToString("X4", CultureInfo.InvariantCulture));
+        }
+        if (boxes is not null) Log.Warning($"没有字形: {string.Join(" ", boxes.Distinct())} in \"{text}\"");
     }
 
     /// <summary>One run of one direction: split by face, pieces placed in the run's reading order.</summary>
