@@ -50,6 +50,10 @@ public class LintTests
                 Retext(t, "gameTips3", "ZHCN", "缺少<color=#ff4040>装备</color>，无法招募这名士兵");
             },
             () => ["LanguageConfigs[gameTips3].DE", "colour tags (none) differ from the English text's <color=#ff4040> </color>"]),
+        ["glossary behind its table"] = (t => Retext(t, "CangKu", "DE", "Speicher"),
+            () => ["glossary/de.md:", "`CangKu` is \"Lagerhaus\" here but \"Speicher\""]),
+        ["glossary missing"] = (t => File.Delete(t.PathOf("glossary/ko.md")),
+            () => ["glossary/ko.md", "missing", "Korean"]),
         ["short star prices"] = (t => t.EditRow("TechnologyConfigs", "1001", row => row["upgradeCostStar"] = new JsonArray(1)),
             () => ["config/TechnologyConfigs.json: TechnologyConfigs[1001].upgradeCostStar", "has 1 prices for maxLv"]),
         ["short hero star prices"] = (t => t.EditRow("HeroConfigs", "2", row => row["UpgradeStarNeedNum"] = new JsonArray(20, 40)),

@@ -54,7 +54,7 @@ public static class AppRunner
         for (var attempt = 1; ; attempt++)
         {
             var r = Run(Clone(psi), list, timeoutSeconds);
-            if (!useXvfb || attempt == 3 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
+            if (!useXvfb || attempt == 5 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
         }
     }
 
