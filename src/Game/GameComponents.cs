@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine;
+using GameLogic.Combat.Effects;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
 using GameLogic.Map.Unit.Building;
@@ -39,5 +40,24 @@ internal static class GameComponents
 
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
+
+        // Effects.
+        ComponentRegistry.Register<BaseEffect>();
+        ComponentRegistry.Register<BaseEffectGuangQiu>();
+        ComponentRegistry.Register<EffectPaoDan>();
+        ComponentRegistry.Register<EffectGuangShu>();
+        ComponentRegistry.Register<EffectAddHp>();
+        ComponentRegistry.Register<EffectB1RobotFire>();
+        ComponentRegistry.Register<EffectFeiLongHuoQiu>();
+        ComponentRegistry.Register<EffectFeiLongPenHuo>();
+        ComponentRegistry.Register<EffectFeiTingPaoDan>();
+        ComponentRegistry.Register<EffectSamanSpeed>();
+        ComponentRegistry.Register<EffectGoldCoin>();
+        ComponentRegistry.Register<EffectDodge>();
+        ComponentRegistry.Register<EffectLiuXing>();
+        ComponentRegistry.Register<EffectShanDian>();
+        ComponentRegistry.Register<Movement>();
+        ComponentRegistry.Register<ChangeColor>();
+        ComponentRegistry.Register<test>();
     }
 }

@@ -185,10 +185,12 @@ public sealed class ShippedTemplateTests : IDisposable
     [Fact]
     public void A_template_still_to_come_is_an_error_and_makes_nothing()
     {
+        // A hero figure is still on the pending list and has no stand-in.
+        const string pending = "assets/gamelogic/res/prefab/hero/hero1.prefab";
         var roots = _rig.Host.Scene.RootTransforms.Count;
-        var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("effect", GameConst.shandianEffect_Path));
-        Assert.Equal(GameConst.shandianEffect_Path, e.Path);
-        Assert.Throws<MissingTemplateException>(() => GameLib.EffectPool.getEffect(GameConst.shandianEffect_Path));
+        var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("hero", pending));
+        Assert.Equal(pending, e.Path);
+        Assert.Throws<MissingTemplateException>(() => GameLib.EffectPool.getEffect(pending));
         Assert.Equal(roots, _rig.Host.Scene.RootTransforms.Count);
     }
 }
