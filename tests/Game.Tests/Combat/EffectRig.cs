@@ -63,6 +63,7 @@ public sealed class EffectRig : IDisposable
     public Defender Soldier(Vector3 at, double hp = 1000)
     {
         var s = World.Add<Defender>("soldier", at);
+        s.bodySize = 0.5f;
         s.maxHp = hp;
         s.hp = hp;
         World.Map.GetSoldiers().Add(s);

@@ -75,3 +75,20 @@ public class BaseEffect : Component, IEffect
     /// <summary>The target is gone or dead.</summary>
     protected bool TargetGone => EffectLaunch.IsGone(target);
 }
+
+/// <summary>A <see cref="BaseEffect"/> kind that carries a hit of its own amount and damage type.</summary>
+public abstract class BaseHitEffect : BaseEffect, IHitEffect
+{
+    public double damage;
+
+    public int damageType;
+
+    public void Aim(GameEntity? self, GameEntity? target, double damage, int damageType)
+    {
+        this.self = self;
+        this.target = target;
+        this.damage = damage;
+        this.damageType = damageType;
+        delayFrame = 0;
+    }
+}

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace GameLogic.Combat.Effects;
 
 /// <summary>A robot's fire bolt: homes in on the target without a time limit and hits once a step would pass it.</summary>
-public sealed class EffectB1RobotFire : BaseEffect
+public sealed class EffectB1RobotFire : BaseHitEffect
 {
-    public double damage;
-
-    public int damageType;
-
     public float speed = 0.5f;
 
     public override void Play()

@@ -8,17 +8,13 @@ namespace GameLogic.Combat.Effects;
 /// A dragon's fire ball: flies at the target, bursts on it and scorches every other soldier within
 /// 5 units, the burst playing on for 30 ticks after the hit.
 /// </summary>
-public sealed class EffectFeiLongHuoQiu : BaseEffect
+public sealed class EffectFeiLongHuoQiu : BaseHitEffect
 {
     /// <summary>The ball in flight.</summary>
     public ParticleSystem? paodan;
 
     /// <summary>The burst.</summary>
     public ParticleSystem? baozha;
-
-    public double damage;
-
-    public int damageType;
 
     public float speed = 1f;
 

@@ -7,13 +7,9 @@ namespace GameLogic.Combat.Effects;
 /// A dragon's breath: a stream of flame that reaches the target, turning with it for 30 ticks,
 /// and burns it once at the end if it still lives.
 /// </summary>
-public sealed class EffectFeiLongPenHuo : BaseEffect
+public sealed class EffectFeiLongPenHuo : BaseHitEffect
 {
     public ParticleSystem? ps;
-
-    public double damage;
-
-    public int damageType;
 
     public float speed = 0.5f;
 

@@ -10,17 +10,13 @@ namespace GameLogic.Combat.Effects;
 /// within 3 units, falling off with distance; the explosion plays 20 ticks. It has no target and
 /// never hits a building.
 /// </summary>
-public sealed class EffectFeiTingPaoDan : BaseEffect
+public sealed class EffectFeiTingPaoDan : BaseHitEffect
 {
     /// <summary>The falling bomb.</summary>
     public SceneObject? paodan;
 
     /// <summary>The explosion.</summary>
     public UVAnimation? baozha;
-
-    public double damage;
-
-    public int damageType;
 
     public float speed = 1f;
 

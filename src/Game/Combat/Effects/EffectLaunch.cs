@@ -46,6 +46,14 @@ public static class EffectLaunch
         return effect;
     }
 
+    /// <summary>Steps one to three for an effect that carries a hit; the caller sets the kind's own fields and calls <see cref="Start"/>.</summary>
+    public static T Aim<T>(string path, Vector3 at, GameEntity? self, GameEntity? target, double damage, int damageType) where T : Component, IHitEffect
+    {
+        var effect = Take<T>(path, at);
+        effect.Aim(self, target, damage, damageType);
+        return effect;
+    }
+
     /// <summary>Steps four and five: plays the effect and starts ticking it.</summary>
     public static void Start(IEffect effect)
     {

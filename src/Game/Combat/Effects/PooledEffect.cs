@@ -57,7 +57,7 @@ public abstract class PooledEffect : Component, IEffect
 /// and its damage type. It is over when it stops running or its target is gone or dead, so a hit
 /// never lands on a unit that died first.
 /// </summary>
-public abstract class TargetedEffect : PooledEffect
+public abstract class TargetedEffect : PooledEffect, IHitEffect
 {
     /// <summary>The unit the effect acts on.</summary>
     public Map.Unit.GameEntity? enemy;
@@ -70,6 +70,14 @@ public abstract class TargetedEffect : PooledEffect
     public int damageType;
 
     public override bool GetIsOver() => !isRun || EffectLaunch.IsGone(enemy);
+
+    public void Aim(Map.Unit.GameEntity? self, Map.Unit.GameEntity? target, double damage, int damageType)
+    {
+        this.self = self;
+        enemy = target;
+        this.damage = damage;
+        this.damageType = damageType;
+    }
 
     protected override void BeforeRelease()
     {
