@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == FrameRunner.Command) return FrameRunner.Run(args);
+        if (args.Length > 0 && args[0] == NavRunner.Command) return NavRunner.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -53,6 +53,9 @@ public sealed class CommandLineOptions
 
     public bool InputDemo { get; private set; }
 
+    /// <summary>Draw the paths of moving units from the start (F4 shows and hides them).</summary>
+    public bool DebugPaths { get; private set; }
+
     /// <summary>The island shown by the island preview, or null.</summary>
     public int? IslandDemo { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class CommandLineOptions
                               in a window: quit after N frames (after the warm-up, with --report)
           --report            at exit, print frames per second, frame-time percentiles and memory
           --frame-stats       show the frame-time overlay from the start (F3 shows and hides it)
+          --debug-paths       draw the paths moving units walk from the start (F4 shows and hides them)
           --msaa MODE         multisampling: auto (off on software OpenGL, else 4x), on or off (default auto)
           --screenshot FILE   write a PNG of the window after the first frames, then quit
           --data-dir DIR      private storage (default $XDG_DATA_HOME/ostrivale or ~/.local/share/ostrivale)
@@ -87,7 +91,8 @@ public sealed class CommandLineOptions
           --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
-          --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms
+          --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms,
+                              a click sends a settler there along a planned path
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
           --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
@@ -119,6 +124,7 @@ public sealed class CommandLineOptions
                 case "--frames": o.Frames = Math.Max(0, IntValue()); o.FramesGiven = true; break;
                 case "--report": o.Report = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--debug-paths": o.DebugPaths = true; break;
                 case "--msaa":
                     var mode = Value();
                     o.Msaa = mode switch

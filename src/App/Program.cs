@@ -205,6 +205,7 @@ public static class Program
         {
             UiBackend.Install(h);
             main = StartupScene.BuildGame();
+            new SceneObject("PathDebugView").AddComponent<GameLogic.Map.Navigation.PathDebugView>().Visible = options.DebugPaths;
             main.started = () =>
             {
                 if (options.Slot is { } slot && OpenSlot(slot, options.Map)) SpawnPopulation(options);
@@ -251,7 +252,7 @@ public static class Program
         {
             if (options.Headless) return Demos.IslandDemo.RunHeadless(islandId, script!);
             using var host = new RaylibHost(Window(options)) { Script = script };
-            return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId));
+            return RunMeasured(host, options, $"island demo {islandId}", _ => Demos.IslandDemo.Build(islandId, options.DebugPaths));
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException)
         {

@@ -6,13 +6,15 @@ using GameLib.Data;
 using GameLogic;
 using GameLogic.Control;
 using GameLogic.Map;
+using GameLogic.Map.Navigation;
+using GameLogic.Map.Unit;
 
 namespace Ostrivale.App.Demos;
 
 /// <summary>
 /// A preview of one shipped island with the game's camera control: drag pans, the wheel zooms
-/// (both within the camera's bounds), G shows the cell grid. The camera starts where a new
-/// session puts it.
+/// (both within the camera's bounds), G shows the cell grid, a click sends a settler there along a
+/// planned path and F4 draws the paths being walked. The camera starts where a new session puts it.
 /// </summary>
 public static class IslandDemo
 {
@@ -38,7 +40,10 @@ public static class IslandDemo
         return Template.Parse(File.ReadAllText(path), MapGrid.TreePrefab);
     }
 
-    public static CameraControl Build(int mapId)
+    /// <summary>Where the settler starts: the walkable cell nearest the spot the camera first looks at.</summary>
+    public static readonly Vector3 SettlerStart = new(40, 0, 40);
+
+    public static CameraControl Build(int mapId, bool debugPaths = false)
     {
         var layouts = LoadLayouts();
         if (!layouts.Datas.TryGetValue(mapId, out var layout))
@@ -78,13 +83,28 @@ public static class IslandDemo
 
         var hud = new SceneObject("Hud");
         var hint = new SceneObject("Hint", hud.Transform).AddComponent<OverlayText>();
-        hint.Text = $"岛屿 {mapId} · 拖动平移 · 滚轮缩放 · G 显示格子    island {mapId} · drag: pan · wheel: zoom · G: grid";
+        hint.Text = $"岛屿 {mapId} · 拖动平移 · 滚轮缩放 · 点击让村民走过去 · F4 显示路线 · G 显示格子    island {mapId} · drag: pan · wheel: zoom · click: walk · F4: paths · G: grid";
         hint.Size = 22;
         hint.Anchor = new Vector2(0.5f, 0.95f);
         hint.AlignX = 0.5f;
         hint.Background = new Color(0.09f, 0.16f, 0.24f, 0.7f);
 
         new SceneObject("IslandDemoControl").AddComponent<IslandDemoControl>().Setup(island.Transform.Find("grid")!.SceneObject);
+
+        // A settler from the shipped worker template, sent about by clicks.
+        WorldSession.Current = new DemoWorldSession(layouts, map);
+        var settler = WorldSession.Current.CreatePrefab<Person>("settler", MapGrid.WorkerPrefabDir + "1000.prefab");
+        settler.Transform.Position = map.getNearCanMovePos(SettlerStart);
+        var status = new SceneObject("WalkStatus", hud.Transform).AddComponent<OverlayText>();
+        status.Size = 20;
+        status.Anchor = new Vector2(0.02f, 0.04f);
+        status.Background = new Color(0.09f, 0.16f, 0.24f, 0.6f);
+        status.Text = "点击地面让村民走过去    click the ground to send the settler";
+        var walker = new SceneObject("MarkerWalker").AddComponent<MarkerWalker>();
+        walker.Setup(cam, map, settler, status);
+        var paths = new SceneObject("PathDebugView").AddComponent<PathDebugView>();
+        paths.Setup(map);
+        paths.Visible = debugPaths;
         return control;
     }
 

@@ -16,21 +16,21 @@ public class AStar
     public Node? endNode;
     public Grid? grid;
     public Func<Node, float>? heuristic;
-    public List<Node>? openList;
+    public IndexedOpenList? openList;
     public Stack<Node>? path;
     public Node? startNode;
     public float straightCost = 1f;
 
     private int _searchNumber;
+    private Func<Node, float>? _manhattan;
 
     /// <summary>True when a path was found; it is then in <see cref="getPath"/>.</summary>
     public bool findPath(Grid grid, int startX, int startY, int endX, int endY)
     {
-        heuristic = manhattan;
+        heuristic = _manhattan ??= manhattan;
         this.grid = grid;
-        openList ??= new List<Node>();
+        openList ??= new IndexedOpenList();
         closeList ??= new List<Node>();
-        openList.Clear();
         closeList.Clear();
         _searchNumber = unchecked(++s_searchNumber);
 
@@ -52,6 +52,7 @@ public class AStar
 
         if (startNode.type == NodeType.None || endNode.type == NodeType.None) return false;
         if (startNode != endNode && !Enterable(endNode)) return false;
+        openList.Reset(rows * cols);
         return search();
     }
 
@@ -96,7 +97,7 @@ public class AStar
                         test.H = h;
                         test.parent = node;
                         test.searchMark = _searchNumber;
-                        open.Add(test);
+                        open.Add(i * cols + j, f);
                     }
                     else if (test.F > f)
                     {
@@ -105,6 +106,7 @@ public class AStar
                         test.G = g;
                         test.H = h;
                         test.parent = node;
+                        if (open.Contains(i * cols + j)) open.Lowered(i * cols + j, f);
                     }
                 }
             }
@@ -112,7 +114,8 @@ public class AStar
             node.searchMark = _searchNumber;
             closed.Add(node);
             if (open.Count == 0) return false;
-            node = TakeLowestF(open);
+            var next = open.TakeFirst();
+            node = grid.getNode(next / cols, next % cols);
         }
 
         buildPath();
@@ -160,18 +163,4 @@ public class AStar
     // A zero, negative or non-finite factor would make steps free or cheaper than nothing, which lets
     // expanded nodes re-parent into loops; such a cell is treated as one that cannot be entered.
     private static bool Enterable(Node node) => node.costMultiplier > 0 && float.IsFinite(node.costMultiplier);
-
-    // Same choice as sorting by F and taking the first, without sorting the whole list each step;
-    // of equal F the earliest on the list wins.
-    private Node TakeLowestF(List<Node> open)
-    {
-        var best = 0;
-        for (var i = 1; i < open.Count; i++)
-        {
-            if (sortF(open[i], open[best]) < 0) best = i;
-        }
-        var node = open[best];
-        open.RemoveAt(best);
-        return node;
-    }
 }

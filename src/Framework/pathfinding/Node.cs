@@ -1,12 +1,9 @@
 namespace GameLib.Utils.FindPath;
 
 /// <summary>One cell of a search grid. The world map owns these and sets <see cref="type"/>.</summary>
-public class Node
+public class Node : SearchNode
 {
     public float costMultiplier = 1f;
-    public float F;
-    public float G;
-    public float H;
     public Node? parent;
     public NodeType type = NodeType.None;
     public int x;
