@@ -5,6 +5,7 @@ using GameLogic.Combat.Effects;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
 using GameLogic.Map.Unit.Building;
+using GameLogic.Map.Unit.Monsters;
 
 namespace GameLogic;
 
@@ -30,6 +31,24 @@ internal static class GameComponents
         ComponentRegistry.Register<Person>();
         ComponentRegistry.Register<Animal>();
         ComponentRegistry.Register<Enemy>();
+        ComponentRegistry.Register<B1RobotMonster>();
+        ComponentRegistry.Register<BianFuGuaiMonster>();
+        ComponentRegistry.Register<ELongMonster>();
+        ComponentRegistry.Register<FeiLongMonster>();
+        ComponentRegistry.Register<FeiTingMonster>();
+        ComponentRegistry.Register<FeiXingQiuMonster>();
+        ComponentRegistry.Register<HuoJianCheMonster>();
+        ComponentRegistry.Register<MuShiMonster>();
+        ComponentRegistry.Register<QiuRobotMonster>();
+        ComponentRegistry.Register<RobotMonster>();
+        ComponentRegistry.Register<SaManMonster>();
+        ComponentRegistry.Register<ShuGuaiMonster>();
+        ComponentRegistry.Register<SiZuJiGuangPaoMonster>();
+        ComponentRegistry.Register<SiZuTanKeMonster>();
+        ComponentRegistry.Register<TouShiCheMonster>();
+        ComponentRegistry.Register<XieEWuShiMonster>();
+        ComponentRegistry.Register<XieZITankMonster>();
+        ComponentRegistry.Register<ZhiZhuMonster>();
         ComponentRegistry.Register<Soldier>();
         ComponentRegistry.Register<UnitAnimation>();
         ComponentRegistry.Register<PersonAnimation>();

@@ -34,6 +34,13 @@ public sealed class ShippedTemplateTests : IDisposable
     {
         var before = Errors().Count;
         var go = GameControl.CreatePrefab<Component>("probe", path)!.SceneObject;
+        // A monster is given its row before its first frame, as a wave gives it; the rig's small
+        // table has a few rows, and the model is what is looked at here.
+        if (go.GetComponent<Enemy>() is { } monster)
+        {
+            var id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
+            monster.id = GameControl._pb!.configs!.MonsterConfigs.ContainsKey(id) ? id : 1001;
+        }
         _rig.Host.Run(3);
 
         Assert.True(go.IsAlive || path.EndsWith("floatres.prefab", StringComparison.Ordinal));
