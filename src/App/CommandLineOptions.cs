@@ -71,6 +71,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: a synthetic population spawned once the session has started ("late"), or null.</summary>
     public string? Population { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: place a house and a road near the start and build them, until the build menu does.</summary>
+    public bool BuildDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -97,6 +100,7 @@ public sealed class CommandLineOptions
           --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
+          --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --help              this text
         """;
 
@@ -157,6 +161,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
+                case "--build-demo": o.BuildDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -168,6 +173,7 @@ public sealed class CommandLineOptions
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
+        if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
         return o;
     }
 }

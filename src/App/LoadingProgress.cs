@@ -65,21 +65,25 @@ public sealed class LoadingProgress : Component
         canvas.SortOrder = 100;
         RectTransform.Of(SceneObject).Stretch();
 
-        var bar = UIFactory.Node("Loading", Transform);
-        RectTransform.Of(bar).Place(new Vector2(0.5f, 0.18f), new Vector2(560, 64));
+        // The bar and its caption sit on a dark plate of their own: the sky behind is light.
+        var plate = UIFactory.Panel(Transform, "Loading", "Toast");
+        plate.RectTransform.Place(new Vector2(0.5f, 0.18f), new Vector2(608, 88));
+        var bar = plate.SceneObject;
         var track = UIFactory.Image(bar.Transform, "Track", UIStyle.InsetFill);
         track.CornerRadius = 7;
         track.BorderColor = UIStyle.SurfaceBorder;
         track.BorderWidth = 1;
-        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(560, 14), new Vector2(0, -7));
+        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(560, 14), new Vector2(0, -UIStyle.SpaceL));
         _fill = UIFactory.Image(track.Transform, "Fill", UIStyle.Accent);
         _fill.CornerRadius = 7;
         _fill.Type = ImageType.Filled;
         _fill.FillMethod = FillMethod.Horizontal;
         _fill.FillAmount = 0;
         _fill.RectTransform.Stretch();
-        _label = UIFactory.Label(bar.Transform, "", "Secondary", TextAnchor.MiddleCenter);
-        _label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 36), new Vector2(0, 18));
+        _label = UIFactory.Label(bar.Transform, "", "Body", TextAnchor.MiddleCenter, "Caption");
+        _label.AutoShrink = true;
+        _label.Wrap = false;
+        _label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 36), new Vector2(0, UIStyle.SpaceM));
         _bar = bar;
         bar.SetActive(false);
 

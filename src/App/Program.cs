@@ -117,6 +117,7 @@ public static class Program
             return Refuse(e.Message, 66);
         }
         var population = SpawnPopulation(options);
+        if (options.BuildDemo && GameControl.mapGrid is { } demoMap) Demos.BuildDemo.Start(demoMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -208,7 +209,11 @@ public static class Program
             new SceneObject("PathDebugView").AddComponent<GameLogic.Map.Navigation.PathDebugView>().Visible = options.DebugPaths;
             main.started = () =>
             {
-                if (options.Slot is { } slot && OpenSlot(slot, options.Map)) SpawnPopulation(options);
+                if (options.Slot is { } slot && OpenSlot(slot, options.Map))
+                {
+                    SpawnPopulation(options);
+                    if (options.BuildDemo && GameControl.mapGrid is { } map) Demos.BuildDemo.Start(map);
+                }
                 started = true;
             };
         }, () => started);

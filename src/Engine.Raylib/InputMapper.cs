@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Copies Raylib's keyboard and mouse state into the engine's input feed.</summary>
+/// <summary>Copies the window's keyboard and mouse input into the engine's input feed.</summary>
 internal static class InputMapper
 {
     private static readonly (KeyCode Key, KeyboardKey Rl)[] s_keys = BuildKeys();
@@ -29,29 +29,16 @@ internal static class InputMapper
     }
 
     private static readonly MouseButton[] s_buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-    private static readonly bool[] s_releaseNext = new bool[3];
+    private static readonly Dictionary<int, KeyCode> s_byRaylib = s_keys.ToDictionary(k => (int)k.Rl, k => k.Key);
+    private static readonly List<(bool Mouse, int Code, bool Down, Vector2 At)> s_events = new();
 
     public static void Fill(InputFeed feed)
     {
         var h = Rl.GetScreenHeight();
         feed.MousePosition = Convert.ScreenToEngine(Rl.GetMousePosition(), h);
-        for (var b = 0; b < 3; b++)
-        {
-            var held = Rl.IsMouseButtonDown(s_buttons[b]);
-            if (s_releaseNext[b])
-            {
-                s_releaseNext[b] = false;
-                held = held && !Rl.IsMouseButtonReleased(s_buttons[b]);
-            }
-            else if (!held && Rl.IsMouseButtonPressed(s_buttons[b]))
-            {
-                // A press and release inside one frame (a touchpad tap) is held for one frame,
-                // so the engine still sees a down and an up.
-                held = true;
-                s_releaseNext[b] = true;
-            }
-            feed.MouseButtons[b] = held;
-        }
+        if (WindowEvents.Installed) AddRecordedEvents(feed);
+        else AddQueuedKeyStrokes(feed);
+        for (var b = 0; b < 3; b++) feed.MouseButtons[b] = Rl.IsMouseButtonDown(s_buttons[b]);
         feed.Wheel += Rl.GetMouseWheelMove();
         feed.KeysHeld.Clear();
         foreach (var (key, rl) in s_keys)
@@ -72,6 +59,38 @@ internal static class InputMapper
             {
                 feed.DeviceTouches[Rl.GetTouchPointId(i)] = Convert.ScreenToEngine(Rl.GetTouchPosition(i), h);
             }
+        }
+    }
+
+    /// <summary>Every press and release since the last frame, in the order the window system sent them.</summary>
+    private static void AddRecordedEvents(InputFeed feed)
+    {
+        s_events.Clear();
+        WindowEvents.Drain(s_events);
+        foreach (var (mouse, code, down, at) in s_events)
+        {
+            if (mouse)
+            {
+                if (code is >= 0 and < 3) feed.Events.Add(InputEvent.Mouse(code, down, at));
+            }
+            else if (s_byRaylib.TryGetValue(code, out var key))
+            {
+                feed.Events.Add(InputEvent.KeyEvent(key, down));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Without the recorder only Raylib's queue of pressed keys outlives a poll: a key pressed and
+    /// already released again is played as a stroke.
+    /// </summary>
+    private static void AddQueuedKeyStrokes(InputFeed feed)
+    {
+        for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            if (!s_byRaylib.TryGetValue(k, out var key) || Rl.IsKeyDown((KeyboardKey)k)) continue;
+            feed.Events.Add(InputEvent.KeyEvent(key, true));
+            feed.Events.Add(InputEvent.KeyEvent(key, false));
         }
     }
 }

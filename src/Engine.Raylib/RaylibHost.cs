@@ -45,6 +45,7 @@ public sealed class RaylibHost : FrameHost
     private readonly List<IOverlayPainter> _painters = new();
     private readonly FrameStatsOverlay _overlay;
     private SceneRenderer? _renderer;
+    private readonly CameraPasses _passes = new();
     private FontSet? _fonts;
     private long _drawTicks, _swapTicks;
 
@@ -87,6 +88,7 @@ public sealed class RaylibHost : FrameHost
             Log.Error("窗口无法打开: no display or no OpenGL 3.3");
             return 2;
         }
+        WindowEvents.Install();
         // Escape is the Back key, not a hard exit; the close button goes through the quit path.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(640, 360);
@@ -104,6 +106,7 @@ public sealed class RaylibHost : FrameHost
         finally
         {
             _fonts.Dispose();
+            _passes.Dispose();
             _renderer.Dispose();
             Rl.CloseWindow();
         }
@@ -185,7 +188,10 @@ public sealed class RaylibHost : FrameHost
         var cameras = ScreenCameras(world);
         Rl.ClearBackground(Convert.ToRl(cameras.Count > 0 ? cameras[0].ClearColor : new Color(0.08f, 0.1f, 0.14f)));
         _renderer!.BeginFrame(world);
-        foreach (var cam in cameras) _renderer.DrawCamera(cam, world);
+        foreach (var cam in cameras)
+        {
+            if (!_passes.Draw(cam, world, _renderer)) _renderer.DrawCamera(cam, world);
+        }
         _renderer.EndFrame(world);
         foreach (var p in _painters)
         {

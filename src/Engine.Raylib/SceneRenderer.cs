@@ -90,6 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         #ifdef CUTOUT
             if (base.a < 0.01) discard;
         #endif
+        #ifdef DEPTHNORMALS
+            // The surface's normal and its distance over the far plane, for the passes after it.
+            vec3 dn = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            finalColor = vec4(dn * 0.5 + 0.5, clamp(length(viewPos - fragPos) / max(fogRange.y, 1.0), 0.0, 1.0));
+            return;
+        #endif
         #if defined(FLAT)
             vec3 light = fragLight;
         #else
@@ -122,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Flat = 8,
         Faces = 16,
         Clip = 32,
+        DepthNormals = 64,
     }
 
     /// <summary>A compiled variant of the shader with its uniform locations.</summary>
@@ -147,7 +154,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly Program3D?[] _programs = new Program3D?[64];
+    private readonly Program3D?[] _programs = new Program3D?[128];
+    private bool _depthNormals;
     private int _pass;
     private Camera? _passCamera;
     private RenderWorld? _passWorld;
@@ -191,8 +199,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastCounts = new DrawCounts(_draws, _triangles, world.Static.Chunks.Count, _chunksVisible, world.Moving.Count, _movingVisible, world.Static.Rebuilds);
     }
 
-    public void DrawCamera(Camera cam, RenderWorld world)
+    /// <summary>
+    /// Draws what <paramref name="cam"/> sees; with <paramref name="depthNormals"/> only the opaque
+    /// surfaces, as their normals and distances (the depth-normals pre-pass).
+    /// </summary>
+    public void DrawCamera(Camera cam, RenderWorld world, bool depthNormals = false)
     {
+        _depthNormals = depthNormals;
         var t = cam.Transform;
         var camera = new Camera3D
         {
@@ -219,6 +232,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var clearCount = DrawMoving(cam, world, frustum, t.Position);
         EndMeshes();
         Rlgl.EnableColorBlend();
+        if (depthNormals)
+        {
+            Rl.EndMode3D();
+            _depthNormals = false;
+            return;
+        }
 
         // Index loops: a foreach over a read-only list would allocate its enumerator every frame.
         var lines = world.Lines;
@@ -412,6 +431,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 | (Fogged(box) ? Features.Fog : Features.None)
                 | (clipped ? Features.Clip : Features.None)
                 | gpu.Shading switch { Shading.Flat => Features.Flat, Shading.Faces => Features.Faces, _ => Features.None };
+        if (_depthNormals) f = (f & (Features.Textured | Features.Cutout | Features.Clip)) | Features.DepthNormals;
         var p = Program(f);
         if (p != _current)
         {

@@ -41,6 +41,13 @@ internal static class FrameworkComponents
         ComponentRegistry.Register<UVAnimation>();
         ComponentRegistry.Register<CurveMeshBuilder>();
         ComponentRegistry.Register<MaxCamera>();
+        ComponentRegistry.Register<OutlineFeature>();
+        ComponentRegistry.Register<DepthNormalsFeature>();
+
+        // Level-design aids.
+        ComponentRegistry.Register<RandomLayout>();
+        ComponentRegistry.Register<CameraUtil>();
+        ComponentRegistry.Register<EnemyInitPos>();
 
         // Hand-placed waypoint graphs of the sea routes.
         ComponentRegistry.Register<GraphsWaypoints>();

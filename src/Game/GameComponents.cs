@@ -59,6 +59,14 @@ internal static class GameComponents
 
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
+        ComponentRegistry.Register<BuildingData>();
+        ComponentRegistry.Register<Barrack>();
+        ComponentRegistry.Register<TownCenter>();
+
+        // Scene pieces of the map view.
+        ComponentRegistry.Register<MapView>();
+        ComponentRegistry.Register<MapPath>();
+        ComponentRegistry.Register<Game.CameraToWuXing>();
 
         // Effects.
         ComponentRegistry.Register<BaseEffect>();

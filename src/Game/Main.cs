@@ -98,6 +98,7 @@ public sealed class Main : Component
         GameControl.mainCameraGO = cam.SceneObject;
         cam.SceneObject.SetActive(false);
 
+        SceneObject.AddComponent<BackKey>();
         UIManager.openUI("mainui");
         GameControl.initComplete = true;
         started?.Invoke();
@@ -108,6 +109,7 @@ public sealed class Main : Component
         if (!isInit) return;
         GameFramework.update(Time.DeltaTime);
         GameControl.OnFrameUpdate(Time.DeltaTime);
+        // A phone's Back ends the game; on the desktop Escape closes the topmost screen (BackKey).
         if (Application.IsAndroid && Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
     }
 

@@ -41,12 +41,19 @@ public static class AppRunner
     public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120)
     {
         var useXvfb = Which("xvfb-run") is not null && Which("Xvfb") is not null;
-        var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
-        if (useXvfb)
+        var list = args.ToList();
+        for (var attempt = 1; ; attempt++)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
+            var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
+            if (useXvfb)
+            {
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
+            }
+            var r = Run(psi, list, timeoutSeconds);
+            // xvfb-run -a picks the first free display; servers started at the same moment by
+            // other runs on the machine can take it first, and the window then finds no display.
+            if (!useXvfb || attempt == 3 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
         }
-        return Run(psi, args, timeoutSeconds);
     }
 
     /// <summary>Runs the game headless; <paramref name="appDll"/> names a copy of it (with an asset folder of its own) instead of the build.</summary>

@@ -38,6 +38,51 @@ public sealed class LoadingProgressTests : IDisposable
         Assert.False(bar.IsShowing);
     }
 
+    /// <summary>Contrast ratio of two opaque colours, 1 (none) to 21 (black on white).</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        }
+        var (hi, lo) = (Math.Max(Lum(a), Lum(b)), Math.Min(Lum(a), Lum(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
+    [Theory]
+    [InlineData("zh", "正在更新资源 1/4")]
+    [InlineData("en", "Updating content 1/4")]
+    [InlineData("de", "Inhalte werden aktualisiert 1/4")]
+    public void The_caption_is_in_the_stored_language_and_readable_on_its_plate_over_the_sky(string language, string caption)
+    {
+        var old = (Application.AssetFolderPath, DataManager.langKey);
+        Application.AssetFolderPath = BuiltAssets;
+        DataManager.langKey = language;
+        LoadingTexts.Reset();
+        try
+        {
+            var bar = new SceneObject("Loading progress").AddComponent<LoadingProgress>();
+            EventCenter.dispatchEvent(GameEventConst.GAME_LOAD_RES_START, 4);
+            EventCenter.dispatchEvent(GameEventConst.GAME_LOAD_RES_PROGRESS, 3);
+
+            Assert.Equal(caption, bar.Caption);
+            var plate = bar.Transform.Find("Loading")!.SceneObject.GetComponent<Engine.UI.Image>()!;
+            var label = bar.Transform.Find("Loading/Caption")!.SceneObject.GetComponent<Engine.UI.Label>()!;
+            // The plate as drawn over the sky.
+            var sky = StartupScene.SkyColor;
+            var a = plate.Color.A;
+            var drawn = new Color(plate.Color.R * a + sky.R * (1 - a), plate.Color.G * a + sky.G * (1 - a), plate.Color.B * a + sky.B * (1 - a));
+            Assert.True(Contrast(label.Color, drawn) >= 7, $"caption on its plate: {Contrast(label.Color, drawn):0.0}:1");
+            Assert.True(Contrast(drawn, sky) >= 3, "the plate stands out from the sky");
+        }
+        finally
+        {
+            (Application.AssetFolderPath, DataManager.langKey) = old;
+            LoadingTexts.Reset();
+        }
+    }
+
     [Fact]
     public void With_nothing_to_download_it_never_shows_and_once_gone_it_stops_listening()
     {

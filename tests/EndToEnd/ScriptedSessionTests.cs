@@ -39,6 +39,31 @@ public sealed class ScriptedSessionTests
         }
     }
 
+    [SkippableFact]
+    public void In_a_window_a_tap_between_two_frames_presses_a_button_escape_closes_the_settings_and_quit_quits()
+    {
+        var why = AppRunner.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        var dir = Directory.CreateTempSubdirectory("ostrivale-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "back-key.script");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "back-key.script"), script);
+
+            // Each step is a wait in the script: a lost tap or an Escape that closed nothing exits with 70.
+            var r = AppRunner.RunWindowed(["--script", script, "--data-dir", Path.Combine(dir.FullName, "data")]);
+
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            Assert.DoesNotContain("输入脚本停止", r.Stderr);
+            foreach (var shot in new[] { "title.png", "settings.png", "closed.png" })
+                Assert.True(File.Exists(Path.Combine(dir.FullName, shot)), shot + " was not taken\n" + r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void A_script_that_points_at_nothing_stops_the_run_with_the_line_that_failed()
     {

@@ -64,7 +64,33 @@ public sealed class SessionTests
         }
     }
 
+    [Fact]
+    public void The_build_demo_places_a_house_and_a_road_builds_them_and_the_slot_keeps_them()
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");
+        try
+        {
+            var r = AppRunner.RunHeadless(["--headless", "--slot", "0", "--ticks", "300", "--build-demo", "--data-dir", dir.FullName]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+
+            var world = ReadSave(dir.FullName).gamePros![0]!.MapData;
+            Assert.Equal([1001, 1013, 1013, 1013, 1013, 1013, 1013], world.Buildings.Select(b => b.Id));
+            Assert.All(world.Buildings, b => Assert.Equal(0, b.BuildCompletionTime));
+            Assert.Equal(6, world.Buildings.Select(b => b.Uid).Distinct().Count() - 1);
+            Assert.Equal((4, 6), (world.Grid.Sum(c => c.Value.Count(code => code == 128)), world.Grid.Sum(c => c.Value.Count(code => code == 256))));
+
+            var again = AppRunner.RunHeadless(["--headless", "--slot", "0", "--ticks", "30", "--data-dir", dir.FullName]);
+            Assert.True(again.ExitCode == 0, again.Stderr);
+            Assert.Equal(7, ReadSave(dir.FullName).gamePros![0]!.MapData.Buildings.Count);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData(new[] { "--build-demo" }, 64, "--build-demo needs --slot")]
     [InlineData(new[] { "--population", "late" }, 64, "--population needs --slot")]
     [InlineData(new[] { "--slot", "0", "--population", "early" }, 64, "--population knows only \"late\", not \"early\"")]
     [InlineData(new[] { "--slot", "0", "--map", "4321" }, 66, "岛屿布局库里没有这个地图：4321")]

@@ -86,7 +86,25 @@ public sealed class InputScriptTests : IDisposable
         Assert.True(button.RectTransform.ScreenRect.Contains(Input.MousePosition));
     }
 
+    [Fact]
+    public void A_tap_presses_and_releases_between_two_frames_and_still_clicks_and_gone_waits_for_the_result()
+    {
+        var button = UIFactory.Button(_ui.Root, "OK", "Primary", null, "OkButton");
+        button.OnClick.AddListener(() => button.SceneObject.SetActive(false));
+        button.RectTransform.Place(new Vector2(0.25f, 0.75f), new Vector2(120, 40));
+        var strokes = 0;
+        _ui.Host.FrameFinished += _ => strokes += Input.GetKeyDown(KeyCode.G) ? 1 : 0;
+
+        var player = Play("1 wait OkButton\n+0 tap OkButton\n+0 keytap G\n+0 gone OkButton 5\n+0 keytap G", 8);
+
+        Assert.True(player.IsFinished);
+        Assert.Null(player.Error);
+        Assert.False(button.SceneObject.ActiveSelf);
+        Assert.Equal(2, strokes);
+    }
+
     [Theory]
+    [InlineData("1 wait Canvas 3\n+0 gone Canvas 2", 5, "t.script:2: Canvas was still there after 2 frames")]
     [InlineData("1 wait Nothing 3", 5, "t.script:1: waited 3 frames for Nothing")]
     [InlineData("1 move 5 5\n+1 click Nothing", 3, "t.script:2: no visible object Nothing")]
     public void A_line_that_cannot_be_carried_out_stops_the_script_and_asks_to_quit(string text, int frames, string error)

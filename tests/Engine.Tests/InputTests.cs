@@ -62,4 +62,81 @@ public sealed class InputTests : IDisposable
         _host.Step();
         Assert.True(Input.GetKeyUp(KeyCode.Escape));
     }
+
+    /// <summary>What each frame reports: "D0"/"U0" for button 0 down/up, "DA"/"UA" for key A.</summary>
+    private List<string> Frames(Action<InputFeed> between, int frames)
+    {
+        var seen = new List<string>();
+        _host.FrameFinished += _ =>
+        {
+            var parts = new List<string>();
+            for (var b = 0; b < 3; b++)
+            {
+                if (Input.GetMouseButtonDown(b)) parts.Add("D" + b);
+                if (Input.GetMouseButtonUp(b)) parts.Add("U" + b);
+            }
+            foreach (var k in new[] { KeyCode.A, KeyCode.B, KeyCode.Escape })
+            {
+                if (Input.GetKeyDown(k)) parts.Add("D" + k);
+                if (Input.GetKeyUp(k)) parts.Add("U" + k);
+            }
+            seen.Add(string.Join(" ", parts));
+        };
+        between(_host.Feed);
+        _host.Run(frames);
+        return seen;
+    }
+
+    public static TheoryData<string, string[]> EventsBetweenTwoFrames => new()
+    {
+        // A touchpad tap: press and release before the frame; down now, up next frame.
+        { "D0 U0", new[] { "D0", "U0", "" } },
+        // Two whole clicks between two frames both count, one change a frame.
+        { "D0 U0 D0 U0", new[] { "D0", "U0", "D0", "U0", "" } },
+        // Different buttons and keys change in the same frame until one would change twice.
+        { "D0 D1 U0 U1", new[] { "D0 D1", "U0 U1", "" } },
+        { "DA DB UA UB", new[] { "DA DB", "UA UB", "" } },
+        // A quick Escape between frames is still a Back press.
+        { "DEscape UEscape", new[] { "DEscape", "UEscape", "" } },
+        // Order across devices holds: the key waits behind the button it came after.
+        { "D0 U0 DA UA", new[] { "D0", "U0 DA", "UA", "" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventsBetweenTwoFrames))]
+    public void Every_press_and_release_counts_in_order_whatever_the_frame_rate(string events, string[] expected)
+    {
+        var seen = Frames(feed =>
+        {
+            foreach (var e in events.Split(' '))
+            {
+                var down = e[0] == 'D';
+                if (int.TryParse(e[1..], out var button)) feed.Button(button, down);
+                else feed.Key(Enum.Parse<KeyCode>(e[1..]), down);
+            }
+        }, expected.Length);
+
+        Assert.Equal(expected, seen);
+        Assert.False(Input.GetMouseButton(0));
+        Assert.False(Input.GetKey(KeyCode.A));
+    }
+
+    [Fact]
+    public void A_tap_between_frames_is_a_finger_that_begins_and_ends_where_it_was_pressed()
+    {
+        var phases = new List<(TouchPhase, Vector2)>();
+        _host.FrameFinished += _ =>
+        {
+            foreach (var t in Input.Touches) phases.Add((t.Phase, t.Position));
+        };
+        _host.Feed.MousePosition = new Vector2(40, 50);
+        _host.Feed.Button(0, true);
+        _host.Feed.Button(0, false);
+        // The pointer moved on after the tap; the release still happens where the press did.
+        _host.Feed.MousePosition = new Vector2(300, 300);
+        _host.Run(3);
+
+        Assert.Equal(new[] { (TouchPhase.Began, new Vector2(40, 50)), (TouchPhase.Ended, new Vector2(40, 50)) }, phases);
+        Assert.Equal(new Vector2(300, 300), Input.MousePosition);
+    }
 }

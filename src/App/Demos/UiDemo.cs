@@ -300,6 +300,8 @@ public static class UiDemo
             if (What.Contains("dialog")) OpenDialog();
             if (What.Contains("toast")) Status("点击 建造 Build");
             if (What.Contains("input")) SceneObject.Find("InputField")?.GetComponent<InputField>()?.ActivateInputField();
+            if (What.Contains("widgets")) UiDemoWidgets.Build(SceneObject.Find("Canvas")!.Transform);
+            if (What.Contains("outline")) UiDemoWidgets.Outline(What.Contains("depth"));
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Engine.Raylib.Ui;
 /// branches with the scissor. Engine rectangles have y up in canvas units; here they become Raylib
 /// pixels with y down.
 /// </summary>
-public sealed class UiPainter : IOverlayPainter, IDisposable
+public sealed partial class UiPainter : IOverlayPainter, IDisposable
 {
     private readonly TextureCache _textures = new();
     private int _screenH;
@@ -42,12 +42,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 SetScissor(clip);
                 try
                 {
-                    switch (item.Graphic)
-                    {
-                        case Image img: DrawImage(img, item, px, scale, clip); break;
-                        case Label label: DrawLabel(label, item, scale, fonts); break;
-                        case RawImage raw: DrawRaw(raw, item, px); break;
-                    }
+                    if (item.Graphic.DrawsMesh) DrawMesh(item, scale);
+                    else switch (item.Graphic)
+                        {
+                            case Image img: DrawImage(img, item, px, scale, clip); break;
+                            case Label label: DrawLabel(label, item, scale, fonts); break;
+                            case RawImage raw: DrawRaw(raw, item, px); break;
+                        }
                 }
                 catch (Exception e)
                 {
@@ -335,6 +336,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         var alpha = item.Alpha;
         var shadow = label.ShadowColor.A > 0 ? Col(label.ShadowColor, Color.White, alpha * label.Color.A) : default;
         var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * k;
+        var glow = label.MeshModifier<IUITextGlow>();
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var origin = item.Space.ToCanvas(label.LineOrigin(layout, i, item.Rect)) * scale;
@@ -346,6 +348,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 var run = runs[j];
                 var pos = new Vector2(MathF.Round(x0 + run.X * k), MathF.Round(y0));
                 var col = Col(run.Color ?? label.Color, label.Tint, alpha * (run.Color is null ? 1 : label.Color.A));
+                if (glow is not null) DrawGlow(fonts, run.Text, pos, size, glow, alpha, k);
                 if (shadow.A > 0) fonts.Draw(run.Text, pos + shadowOffset, size, shadow);
                 fonts.Draw(run.Text, pos, size, col);
                 if (label.Bold) fonts.Draw(run.Text, pos + new Vector2(MathF.Max(0.6f, size / 36f), 0), size, col);

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The engine's log: UTF-8 lines on standard error, and any sinks tests attach.</summary>
 public static class Log
@@ -14,9 +14,15 @@ public static class Log
     /// <summary>Whether lines are also written to standard error (off for quiet test runs).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>The lowest level written to standard error; debug lines reach the sinks either way.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void AddSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Add(sink); }
 
     public static void RemoveSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Remove(sink); }
+
+    /// <summary>Routine detail (a periodic sweep, a whole file list) that a normal run does not show.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -32,10 +38,10 @@ public static class Log
         Action<LogLevel, string>[] sinks;
         lock (s_lock)
         {
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 s_writer ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false)) { AutoFlush = true };
-                var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
+                var tag = level switch { LogLevel.Debug => "D", LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
                 s_writer.WriteLine($"[{tag}] {message}");
             }
             sinks = s_sinks.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : s_sinks.ToArray();

@@ -27,6 +27,9 @@ public static class Input
     private static readonly Dictionary<int, FingerTrack> s_tracks = new();
     private static readonly List<char> s_typed = new();
     private static readonly List<int> s_gone = new();
+    private static readonly List<InputEvent> s_pending = new();
+    private static readonly bool[] s_buttonsAfter = new bool[3];
+    private static readonly HashSet<KeyCode> s_keysAfter = new();
     private static Vector2 s_lastTapPos;
     private static double s_lastTapTime = double.NegativeInfinity;
     private static int s_lastTapCount;
@@ -63,42 +66,85 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => s_up.Contains(key);
 
-    /// <summary>Turns this frame's raw device state into buttons, keys and touches with phases.</summary>
+    /// <summary>
+    /// Turns this frame's device input into buttons, keys and touches with phases. Presses and
+    /// releases are taken in the order they came; a button or key changes at most once a frame,
+    /// so one pressed and released between two frames is down in this frame and up in the next,
+    /// and everything that came after it waits with it.
+    /// </summary>
     public static void Update(InputFeed feed, float deltaTime, double now)
     {
-        MouseDelta = feed.MousePosition - MousePosition;
-        MousePosition = feed.MousePosition;
         MouseScrollDelta = feed.Wheel;
-        for (var b = 0; b < 3; b++)
-        {
-            var held = feed.MouseButtons[b];
-            s_buttonsDown[b] = held && !s_buttonsHeld[b];
-            s_buttonsUp[b] = !held && s_buttonsHeld[b];
-            s_buttonsHeld[b] = held;
-        }
+        s_pending.AddRange(feed.Events);
+        feed.Events.Clear();
+        AddHeldChanges(feed);
+
+        Array.Clear(s_buttonsDown);
+        Array.Clear(s_buttonsUp);
         s_down.Clear();
         s_up.Clear();
-        foreach (var k in feed.KeysHeld)
+        var pointer = feed.MousePosition;
+        var applied = 0;
+        for (; applied < s_pending.Count; applied++)
         {
-            if (!s_held.Contains(k)) s_down.Add(k);
+            var e = s_pending[applied];
+            if (e.IsMouse)
+            {
+                if (e.Button is < 0 or >= 3) continue;
+                if (s_buttonsDown[e.Button] || s_buttonsUp[e.Button]) break;
+                if (e.IsPress == s_buttonsHeld[e.Button]) continue;
+                s_buttonsHeld[e.Button] = e.IsPress;
+                (e.IsPress ? s_buttonsDown : s_buttonsUp)[e.Button] = true;
+                pointer = e.Position;
+            }
+            else
+            {
+                if (s_down.Contains(e.Key) || s_up.Contains(e.Key)) break;
+                if (e.IsPress == s_held.Contains(e.Key)) continue;
+                if (e.IsPress) { s_held.Add(e.Key); s_down.Add(e.Key); }
+                else { s_held.Remove(e.Key); s_up.Add(e.Key); }
+            }
         }
-        foreach (var k in s_held)
-        {
-            if (!feed.KeysHeld.Contains(k)) s_up.Add(k);
-        }
-        s_held.Clear();
-        s_held.UnionWith(feed.KeysHeld);
+        s_pending.RemoveRange(0, applied);
+        // While changes wait, the pointer stays where the last one happened.
+        if (s_pending.Count == 0) pointer = feed.MousePosition;
+        MouseDelta = pointer - MousePosition;
+        MousePosition = pointer;
         s_typed.Clear();
         s_typed.AddRange(feed.Typed);
 
         var fingers = s_fingers;
         fingers.Clear();
         foreach (var (id, pos) in feed.DeviceTouches) fingers[id] = pos;
-        if (fingers.Count == 0 && SimulateMouseWithTouches && (s_buttonsHeld[0] || s_buttonsUp[0]))
-        {
-            if (s_buttonsHeld[0]) fingers[0] = feed.MousePosition;
-        }
+        if (fingers.Count == 0 && SimulateMouseWithTouches && s_buttonsHeld[0]) fingers[0] = MousePosition;
         UpdateTouches(fingers, deltaTime, now);
+    }
+
+    /// <summary>Held state the feed reports without events (a script or test setting it) becomes events.</summary>
+    private static void AddHeldChanges(InputFeed feed)
+    {
+        Array.Copy(s_buttonsHeld, s_buttonsAfter, 3);
+        // Loops over the sets themselves: UnionWith would take them as a boxed enumerable each frame.
+        s_keysAfter.Clear();
+        foreach (var k in s_held) s_keysAfter.Add(k);
+        foreach (var e in s_pending)
+        {
+            if (e.IsMouse) { if (e.Button is >= 0 and < 3) s_buttonsAfter[e.Button] = e.IsPress; }
+            else if (e.IsPress) s_keysAfter.Add(e.Key);
+            else s_keysAfter.Remove(e.Key);
+        }
+        for (var b = 0; b < 3; b++)
+        {
+            if (feed.MouseButtons[b] != s_buttonsAfter[b]) s_pending.Add(InputEvent.Mouse(b, feed.MouseButtons[b], feed.MousePosition));
+        }
+        foreach (var k in s_keysAfter)
+        {
+            if (!feed.KeysHeld.Contains(k)) s_pending.Add(InputEvent.KeyEvent(k, false));
+        }
+        foreach (var k in feed.KeysHeld)
+        {
+            if (!s_keysAfter.Contains(k)) s_pending.Add(InputEvent.KeyEvent(k, true));
+        }
     }
 
     private static void UpdateTouches(Dictionary<int, Vector2> fingers, float deltaTime, double now)
@@ -145,7 +191,7 @@ public static class Input
         Array.Clear(s_buttonsDown);
         Array.Clear(s_buttonsUp);
         s_held.Clear(); s_down.Clear(); s_up.Clear();
-        s_touches.Clear(); s_tracks.Clear(); s_typed.Clear();
+        s_touches.Clear(); s_tracks.Clear(); s_typed.Clear(); s_pending.Clear();
         MousePosition = MouseDelta = Vector2.Zero;
         MouseScrollDelta = 0;
         s_lastTapTime = double.NegativeInfinity;

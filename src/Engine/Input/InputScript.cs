@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptVerb { Move, Down, Up, Click, Drag, Wheel, Key, KeyDown, KeyUp, Type, Wait, Screenshot, Quit }
+public enum ScriptVerb { Move, Down, Up, Click, Tap, Drag, Wheel, Key, KeyTap, KeyDown, KeyUp, Type, Wait, Gone, Screenshot, Quit }
 
 /// <summary>
 /// Where a pointer line points: a pixel of the window (top-left origin, y down, as in a screenshot)
@@ -109,11 +109,12 @@ public sealed class InputScript
                 Expect(args, 0, 1);
                 return Make(verbName == "down" ? ScriptVerb.Down : ScriptVerb.Up) with { Button = args.Length == 1 ? ButtonOf(args[0]) : 0 };
             case "click":
+            case "tap":
                 {
                     var p = Point(args, out var used);
                     var rest = args[used..];
                     Expect(rest, 0, 1);
-                    return Make(ScriptVerb.Click) with { From = p, Button = rest.Length == 1 ? ButtonOf(rest[0]) : 0 };
+                    return Make(verbName == "tap" ? ScriptVerb.Tap : ScriptVerb.Click) with { From = p, Button = rest.Length == 1 ? ButtonOf(rest[0]) : 0 };
                 }
             case "drag":
                 {
@@ -129,10 +130,18 @@ public sealed class InputScript
                 Expect(args, 1, 1);
                 return Make(ScriptVerb.Wheel) with { Wheel = Float(args[0], "wheel notches") };
             case "key":
+            case "keytap":
             case "keydown":
             case "keyup":
                 Expect(args, 1, 1);
-                return Make(verbName switch { "key" => ScriptVerb.Key, "keydown" => ScriptVerb.KeyDown, _ => ScriptVerb.KeyUp }) with { Key = KeyOf(args[0]) };
+                return Make(verbName switch
+                {
+                    "key" => ScriptVerb.Key,
+                    "keytap" => ScriptVerb.KeyTap,
+                    "keydown" => ScriptVerb.KeyDown,
+                    _ => ScriptVerb.KeyUp,
+                }) with
+                { Key = KeyOf(args[0]) };
             case "type":
                 {
                     // The rest of the line up to a comment, inner spaces kept.
@@ -141,8 +150,9 @@ public sealed class InputScript
                     return Make(ScriptVerb.Type) with { Text = rest };
                 }
             case "wait":
+            case "gone":
                 Expect(args, 1, 2);
-                return Make(ScriptVerb.Wait) with
+                return Make(verbName == "wait" ? ScriptVerb.Wait : ScriptVerb.Gone) with
                 {
                     From = new ScriptPoint(default, args[0]),
                     Frames = args.Length == 2 ? Int(args[1], "frames to wait") : DefaultWaitFrames,

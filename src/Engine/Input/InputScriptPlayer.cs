@@ -61,42 +61,52 @@ public sealed class InputScriptPlayer
                     break;
                 case ScriptVerb.Down:
                 case ScriptVerb.Up:
-                    _feed.MouseButtons[line.Button] = line.Verb == ScriptVerb.Down;
+                    _feed.Button(line.Button, line.Verb == ScriptVerb.Down);
                     break;
                 case ScriptVerb.Click:
                     if (!Aim(line, line.From)) yield break;
-                    _feed.MouseButtons[line.Button] = true;
+                    _feed.Button(line.Button, true);
                     yield return true;
-                    _feed.MouseButtons[line.Button] = false;
+                    _feed.Button(line.Button, false);
+                    break;
+                case ScriptVerb.Tap:
+                    // Press and release between two frames, as a touchpad tap comes.
+                    if (!Aim(line, line.From)) yield break;
+                    _feed.Button(line.Button, true);
+                    _feed.Button(line.Button, false);
                     break;
                 case ScriptVerb.Drag:
                     {
                         if (!Aim(line, line.From)) yield break;
                         var from = _feed.MousePosition;
                         if (Where(line, line.To) is not { } to) yield break;
-                        _feed.MouseButtons[line.Button] = true;
+                        _feed.Button(line.Button, true);
                         for (var i = 1; i <= line.Frames; i++)
                         {
                             yield return true;
                             _feed.MousePosition = Vector2.Lerp(from, to, i / (float)line.Frames);
                         }
                         yield return true;
-                        _feed.MouseButtons[line.Button] = false;
+                        _feed.Button(line.Button, false);
                         break;
                     }
                 case ScriptVerb.Wheel:
                     _feed.Wheel += line.Wheel;
                     break;
                 case ScriptVerb.Key:
-                    _feed.KeysHeld.Add(line.Key);
+                    _feed.Key(line.Key, true);
                     yield return true;
-                    _feed.KeysHeld.Remove(line.Key);
+                    _feed.Key(line.Key, false);
+                    break;
+                case ScriptVerb.KeyTap:
+                    _feed.Key(line.Key, true);
+                    _feed.Key(line.Key, false);
                     break;
                 case ScriptVerb.KeyDown:
-                    _feed.KeysHeld.Add(line.Key);
+                    _feed.Key(line.Key, true);
                     break;
                 case ScriptVerb.KeyUp:
-                    _feed.KeysHeld.Remove(line.Key);
+                    _feed.Key(line.Key, false);
                     break;
                 case ScriptVerb.Type:
                     _feed.Typed.AddRange(line.Text);
@@ -107,6 +117,17 @@ public sealed class InputScriptPlayer
                         if (waited >= line.Frames)
                         {
                             Fail(line, $"waited {line.Frames} frames for {line.From.Target}");
+                            yield break;
+                        }
+                        yield return true;
+                    }
+                    break;
+                case ScriptVerb.Gone:
+                    for (var waited = 0; PointerTarget.Find(line.From.Target!) is not null; waited++)
+                    {
+                        if (waited >= line.Frames)
+                        {
+                            Fail(line, $"{line.From.Target} was still there after {line.Frames} frames");
                             yield break;
                         }
                         yield return true;

@@ -28,6 +28,21 @@ public sealed class Camera : RenderComponent
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    private readonly List<CameraPass> _passes = new();
+
+    /// <summary>Extra passes of this camera's drawing, in the order of their events.</summary>
+    public IReadOnlyList<CameraPass> Passes => _passes;
+
+    public void AddPass(CameraPass pass)
+    {
+        if (_passes.Contains(pass)) return;
+        var i = _passes.Count;
+        while (i > 0 && _passes[i - 1].Event > pass.Event) i--;
+        _passes.Insert(i, pass);
+    }
+
+    public void RemovePass(CameraPass pass) => _passes.Remove(pass);
+
     public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
 
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;

@@ -9,6 +9,7 @@ internal static class EngineComponents
     {
         // Interface toolkit.
         ComponentRegistry.Register<RectTransform>();
+        ComponentRegistry.Register<ParticleTimeline>();
         ComponentRegistry.Register<Canvas>();
         ComponentRegistry.Register<CanvasGroup>();
         ComponentRegistry.Register<Image>();

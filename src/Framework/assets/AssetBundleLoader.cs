@@ -94,7 +94,7 @@ public static class AssetBundleLoader
     /// <summary>The sweep: unloads, with their assets, the archives whose holders have all been destroyed.</summary>
     public static void clearCache()
     {
-        Log.Info("清理垃圾");
+        Log.Debug("清理垃圾");
         helpList.Clear();
         foreach (var (path, holders) in references)
         {

@@ -289,7 +289,7 @@ public static class AssetBundleUpdate
             using var request = ContentRequest.Get(url, TimeSpan.FromSeconds(listTimeout), maxListBytes);
             yield return new WaitUntil(() => request.IsDone);
             if (gen != generation || listSettled) yield break;
-            Log.Info("请求文件完成：" + request.Text);
+            Log.Debug("请求文件完成：" + request.Text);
             if (!request.Succeeded)
             {
                 var error = request.Error ?? "请求失败：" + url;
@@ -318,7 +318,7 @@ public static class AssetBundleUpdate
             client.Disposed -= disposed;
             if (e.Error is null && !e.Cancelled && e.Result is { } text)
             {
-                Log.Info("DownLoadStringCompleted:" + text);
+                Log.Debug("DownLoadStringCompleted:" + text);
                 Loom.QueueOnMainThread(() => remoteListArrived(gen, text));
             }
             else

@@ -25,8 +25,9 @@ public static class DataManager
     /// <summary>The save file's content; the same object is <see cref="sd"/>'s encoding.</summary>
     public static GameData? gd;
 
-    // Ordered, so that clear runs in registration order even after removals.
-    private static readonly OrderedDictionary<string, IBaseData> datas = new(StringComparer.Ordinal);
+    // Enumerates by slot, as the design's maps do: a new name takes the slot freed last by a
+    // removal, else the next at the end; clear walks (and so clears) in that order.
+    private static readonly Dictionary<string, IBaseData> datas = new(StringComparer.Ordinal);
 
     /// <summary>Loads the save file, picks the language, reads the default configuration.</summary>
     public static void init()

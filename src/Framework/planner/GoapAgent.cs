@@ -45,6 +45,12 @@ public class GoapAgent : Component, IAgent
 
     protected override void OnStart()
     {
+        // Everything the agent works with is made afresh when it starts, so nothing added before
+        // (an action, a state) outlives the start; actions come from the object's components.
+        stateMachine = new FSM();
+        availableActions = new HashSet<GoapAction>();
+        currentActions = new Queue<GoapAction>();
+        planner = new GoapPlanner();
         findDataProvider();
         createIdleState();
         createMoveToState();

@@ -29,4 +29,7 @@ public class UIView : Component
     }
 
     public IBaseData? getConfigData(string key) => DataManager.getData(key);
+
+    /// <summary>The network proxy registered under the key, or none.</summary>
+    public Proxy? getProxy(string key) => NetManager.getProxy(key);
 }

@@ -96,7 +96,8 @@ public static partial class LibUtil
     /// </summary>
     public static string ShowDoubleInShortString(double iValue)
     {
-        if (double.IsNaN(iValue)) return "???";
+        // Neither a number nor an infinity has a short text.
+        if (!double.IsFinite(iValue)) return "???";
         var text = iValue.ToString("e5", Invariant);
         var e = text.IndexOf('e');
         if (e < 0) return iValue.ToString("G3", Invariant);

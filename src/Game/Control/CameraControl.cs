@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using GameLib;
+using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit.Building;
+using GameLogic.UI;
 using GameLogic.UI.BuildUI;
 
 namespace GameLogic.Control;
@@ -43,9 +45,6 @@ public sealed class CameraControl : Component
     public Vector3 zPos;
 
     private bool _gesturesAdded;
-
-    /// <summary>Opens building panels; the screens set it.</summary>
-    public static IBuildingPanels? panels { get; set; }
 
     public PinchGestureRecognizer? pinch { get; private set; }
 
@@ -126,11 +125,16 @@ public sealed class CameraControl : Component
             if (building is null) return;
             if (building.isBuilding)
             {
-                panels?.openBuildingNeedResPanel(building);
+                openPanel(UIName.BuildingNeedResUI, building);
                 return;
             }
             Log.Info("打开建筑：" + building.id + "  uid:" + building.UID);
-            panels?.openBuildingPanel(building);
+            if (!GameConst.BuildingUIs.TryGetValue((BuildingType)building.id, out var key))
+            {
+                Log.Error("这种建筑没有界面：" + building.id);
+                return;
+            }
+            openPanel(key, building);
             return;
         }
         if (!groundPoint(gesture.currentPosition, out var point)) return;
@@ -138,6 +142,23 @@ public sealed class CameraControl : Component
         var placing = placingBuilding();
         if (placing is not null) placing.clickPos(point);
         else EventCenter.dispatchEvent(GameSceneClickEvent, point);
+    }
+
+    /// <summary>Opens the panel of <paramref name="key"/> (or takes the open one) and hands it the building.</summary>
+    public static void openPanel(string key, BuildingInstance building)
+    {
+        SceneObject screen;
+        try
+        {
+            screen = UIManager.openUI(key);
+        }
+        catch (MissingTemplateException e)
+        {
+            // A panel not made yet must not cost the frame's logic tick: the tap runs inside it.
+            Log.Error("建筑界面打不开：" + key + " " + e.Message);
+            return;
+        }
+        screen.GetComponent<IBuildingInfo>()?.setData(building);
     }
 
     private static BuildingInstance? placingBuilding()

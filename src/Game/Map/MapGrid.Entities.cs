@@ -182,11 +182,15 @@ public sealed partial class MapGrid
         _mgToNavMesh.buildNavMesh();
     }
 
-    /// <summary>Removes a building without refund; the waves pause when no finished barracks remains.</summary>
+    /// <summary>
+    /// Removes a building without refund: its stock is lost, and the player's totals with it; the
+    /// waves pause when no finished barracks remains.
+    /// </summary>
     public void demolitionBuilding(BuildingInstance bi)
     {
         bi.clearPerson();
         buildings.Remove(bi);
+        bi.LoseStore();
         bi.resetMapGrid();
         SceneObject.Destroy(bi.SceneObject);
         if (!hasBuilding(BuildingType.BingYing, false)) _mapGridWaves.Pause();

@@ -66,12 +66,13 @@ public static class ScreenKit
         return l;
     }
 
-    /// <summary>A ghost button with a cross, 14 in from the window's top-right corner.</summary>
+    /// <summary>A ghost button with a cross, 14 in from the window's top-right corner; the Back key presses it.</summary>
     public static Button CloseButton(Transform window, string name = "Close")
     {
         var so = UIFactory.Node(name, window);
         var plate = so.AddComponent<Image>();
         var b = so.AddComponent<Button>();
+        so.AddComponent<BackButton>();
         b.TargetGraphic = plate;
         UIStyle.ApplyButton(b, "Ghost");
         b.RectTransform.Place(new Vector2(1, 1), new Vector2(CloseSize, CloseSize), new Vector2(-CloseInset, -CloseInset));

@@ -143,7 +143,8 @@ public sealed class AssetBundleLoaderTests : IDisposable
         AssetBundleLoader.clearCache();
 
         Assert.Equal(before + 1, ArchiveStore.UnusedAssetSweeps);
-        Assert.Contains("清理垃圾", _f.Infos);
+        // A sweep every ten seconds is routine: debug level, out of a normal run's log.
+        Assert.Contains(_f.Lines, l => l.Level == LogLevel.Debug && l.Line == "清理垃圾");
     }
 
     [Fact]

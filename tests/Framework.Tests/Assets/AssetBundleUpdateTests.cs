@@ -303,7 +303,8 @@ public sealed partial class AssetBundleUpdateTests : IDisposable
 
         Assert.Equal(2, _server.CountOf("remoteFileListConfig.bytes"));
         Assert.Equal(AssetBundleUpdate.userAgent, _server.UserAgents.ElementAt(1));
-        Assert.Contains(_f.Infos, l => l.StartsWith("DownLoadStringCompleted:", StringComparison.Ordinal));
+        // The whole list is detail for debugging, not a line of a normal run.
+        Assert.Contains(_f.Lines, l => l.Level == LogLevel.Debug && l.Line.StartsWith("DownLoadStringCompleted:", StringComparison.Ordinal));
         Assert.Contains(_f.Errors, e => e.Contains("503"));
         Assert.Equal([5], _starts);
         Assert.Equal([1], _pauses);

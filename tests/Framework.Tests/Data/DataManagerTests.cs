@@ -128,7 +128,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Clear_runs_in_registration_order_and_empties_the_registry()
+    public void Clear_runs_in_slot_order_where_a_new_name_takes_the_slot_freed_last_and_empties_the_registry()
     {
         var calls = new List<string>();
         var a = new Recorder("a", "a", calls);
@@ -139,14 +139,21 @@ public sealed class DataManagerTests : IDisposable
         DataManager.addData(b);
         DataManager.addData(c);
         DataManager.removeData("b");
-        DataManager.addData(d);
+        DataManager.addData(d); // takes b's slot, before c
         var a2 = new Recorder("a", "a2", calls);
         DataManager.addData(a2); // replaced in place: still first
         calls.Clear();
 
         DataManager.clear();
 
-        Assert.Equal(["clear a2", "clear c", "clear d"], calls);
+        Assert.Equal(["clear a2", "clear d", "clear c"], calls);
         Assert.Null(DataManager.getData("c"));
+
+        // An emptied registry starts again at the first slot.
+        DataManager.addData(c);
+        DataManager.addData(a);
+        calls.Clear();
+        DataManager.clear();
+        Assert.Equal(["clear c", "clear a"], calls);
     }
 }

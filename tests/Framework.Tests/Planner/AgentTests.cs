@@ -224,6 +224,25 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void Start_makes_the_containers_and_machine_afresh_so_what_was_added_before_does_not_survive()
+    {
+        var agent = AddHutActionsAndAgent();
+        var stray = new SceneObject("elsewhere").AddComponent<Nap>();
+        agent.AddAction(stray);
+        agent.StateMachine.pushState((_, _) => { });
+        var before = agent.StateMachine;
+
+        _host.Step();
+
+        Assert.NotSame(before, agent.StateMachine);
+        Assert.DoesNotContain(stray, agent.AvailableActions);
+        Assert.Equal(5, agent.AvailableActions.Count);
+        // Only the idle state was pushed at start; the first update planned from it.
+        Assert.Equal(1, agent.StateMachine.Count);
+        Assert.Equal(agent.PerformActionState, agent.StateMachine.TopState);
+    }
+
+    [Fact]
     public void An_agent_without_a_unit_stays_idle()
     {
         var loner = new SceneObject("loner");

@@ -72,6 +72,31 @@ public sealed class UIManagerTests : IDisposable
         _host.Dispose();
     }
 
+    private sealed class ShopProxy : Proxy
+    {
+        public override List<string> getEventTypes() => [];
+
+        public override void receive(string eventName, object? payload) { }
+    }
+
+    [Fact]
+    public void A_screen_reaches_the_network_proxies_and_the_data_registry_by_key()
+    {
+        var view = UIManager.openUI("shopui").GetComponent<TestScreenView>()!;
+        using var proxy = new ShopProxy();
+        NetManager.addProxy("shop", proxy);
+        try
+        {
+            Assert.Same(proxy, view.getProxy("shop"));
+            Assert.Null(view.getProxy("bank"));
+            Assert.Null(view.getConfigData("nothing"));
+        }
+        finally
+        {
+            NetManager.removeProxy("shop");
+        }
+    }
+
     [Fact]
     public void Opening_an_open_key_returns_the_same_screen_and_only_logs()
     {

@@ -49,11 +49,15 @@ public sealed class ColorPickTests : IDisposable
         _host.Step();
 
         var h = pick.Hue_Sprite!.Texture;
-        // Top row is the start of the strip (red), and no row is left unpainted.
-        Assert.Equal(new Color32(255, 0, 0, 255), h.GetPixel(0, h.Height - 1));
+        // Row i of the strip lands at height - i: the top row holds the hue one row in, the bottom
+        // row the end of the strip, and no row is left unpainted.
+        Assert.Equal(ColorPick.GetHue(1 / 50f).ToColor32(), h.GetPixel(0, h.Height - 1));
+        Assert.Equal(ColorPick.GetHue(10 / 50f).ToColor32(), h.GetPixel(7, h.Height - 10));
+        Assert.Equal(ColorPick.GetHue(1f).ToColor32(), h.GetPixel(0, 0));
         Assert.All(Enumerable.Range(0, h.Height), y => Assert.Equal(255, h.GetPixel(0, y).A));
         var s = pick.Saturation_Sprite!.Texture;
-        Assert.Equal(new Color32(255, 255, 255, 255), s.GetPixel(0, s.Height - 1));
+        Assert.Equal(ColorPick.GetSaturation(Color.Red, 0, 1 / 200f).ToColor32(), s.GetPixel(0, s.Height - 1));
+        Assert.Equal(ColorPick.GetSaturation(Color.Red, 0.5f, 1f).ToColor32(), s.GetPixel(100, 0));
         Assert.All(Enumerable.Range(0, s.Height), y => Assert.Equal(255, s.GetPixel(s.Width - 1, y).A));
         Assert.True(s.GetPixel(s.Width - 1, 0).R < 5);
 

@@ -44,6 +44,8 @@ public sealed class LibUtilTextTests : IDisposable
         [999.9d, "999"],
         [-12345d, "-12.34K"],
         [double.NaN, "???"],
+        [double.PositiveInfinity, "???"],
+        [double.NegativeInfinity, "???"],
     });
 
     [Theory]

@@ -95,4 +95,33 @@ public class SmallVisualTests : IDisposable
             Log.RemoveSink(Sink);
         }
     }
+
+    [Fact]
+    public void The_rendering_features_put_their_passes_on_the_camera_in_event_order_while_enabled()
+    {
+        var camObject = new SceneObject("cam");
+        var camera = camObject.AddComponent<Camera>();
+        var outline = camObject.AddComponent<OutlineFeature>();
+        outline.settings.outlineMaterial = new Material(Color.Black, "outline");
+        var depth = camObject.AddComponent<DepthNormalsFeature>();
+        _host.Step();
+
+        // The pre-pass comes first whatever the order the features were added in.
+        Assert.Equal(new[] { CameraPassKind.DepthNormals, CameraPassKind.Outline }, camera.Passes.Select(p => p.Kind));
+        var pre = camera.Passes[0];
+        Assert.Equal((200, "DepthNormals Prepass", "_CameraDepthNormalsTexture"), (pre.Event, pre.Label, pre.Target));
+        Assert.Equal("Hidden/Internal-DepthNormalsTexture", pre.Material.Name);
+        Assert.Same(outline.settings.outlineMaterial, camera.Passes[1].Material);
+
+        outline.Enabled = false;
+        Assert.Equal(new[] { CameraPassKind.DepthNormals }, camera.Passes.Select(p => p.Kind));
+        outline.Enabled = true;
+        depth.Enabled = false;
+        Assert.Equal(new[] { CameraPassKind.Outline }, camera.Passes.Select(p => p.Kind));
+
+        // A new material replaces the pass instead of adding a second one.
+        outline.settings.outlineMaterial = new Material(Color.White, "outline2");
+        outline.Create();
+        Assert.Equal("outline2", Assert.Single(camera.Passes).Material.Name);
+    }
 }

@@ -20,19 +20,10 @@ public sealed class CameraControlTests : IDisposable
 
     public CameraControlTests()
     {
-        Screen.Width = 1280;
-        Screen.Height = 720;
         InputControl.isSelfUpdate = true;
         InputControl.init();
-        var go = new SceneObject("Main Camera") { Tag = Camera.MainTag };
-        _cam = go.AddComponent<Camera>();
-        _cam.FieldOfView = 45;
-        go.Transform.Position = new Vector3(90, 50, 90);
-        go.Transform.EulerAngles = new Vector3(30, 222, 0);
-        _cc = go.AddComponent<CameraControl>();
-        _cc.moveHorizontal = new Vector2(-100, 100);
-        _cc.moveVertical = new Vector2(-100, 100);
-        _cc.zoom = new Vector2(30, 60);
+        _cc = PlayCamera.Create();
+        _cam = _cc.camera!;
         EventCenter.addListener(CameraControl.GameSceneClickEvent, (_, p) => _clicks.Add(p));
         EventCenter.addListener(CameraControl.CameraScaleEvent, (_, _) => _scaled++);
         _w.Host.Step();
@@ -40,7 +31,9 @@ public sealed class CameraControlTests : IDisposable
 
     public void Dispose()
     {
-        CameraControl.panels = null;
+        UIManager.clear();
+        UIManager.UiPathsConfig = null;
+        UIManager.root = null;
         InputControl.reset();
         InputControl.init();
         _w.Dispose();
@@ -212,14 +205,36 @@ public sealed class CameraControlTests : IDisposable
         Assert.Equal(0, point.Y, 4);
     }
 
-    private sealed class Panels : IBuildingPanels
+    /// <summary>A stand-in panel: records the building it is handed.</summary>
+    public sealed class PanelProbe : UIView, IBuildingInfo
     {
-        public readonly List<string> opened = new();
+        public readonly List<BuildingInstance> handed = new();
 
-        public void openBuildingPanel(BuildingInstance building) => opened.Add("panel " + building.id);
-
-        public void openBuildingNeedResPanel(BuildingInstance building) => opened.Add("needres " + building.id);
+        public void setData(BuildingInstance building) => handed.Add(building);
     }
+
+    private sealed class Paths : IUIPathConfig
+    {
+        public GameLib.Data.UIPathConfig getUIPathConfig(string key) => new() { Key = key, Path = "test/panels/" + key + ".prefab" };
+    }
+
+    /// <summary>The screen manager with probe panels for <paramref name="keys"/>; other keys have no template.</summary>
+    private static void PanelsFor(params string[] keys)
+    {
+        ComponentRegistry.Register<PanelProbe>();
+        Engine.UI.UIFactory.Canvas();
+        UIManager.init();
+        UIManager.UiPathsConfig = new Paths();
+        UIManager.Assets = new TemplateLibraryAssetSource();
+        foreach (var key in keys)
+        {
+            var path = "test/panels/" + key + ".prefab";
+            if (!TemplateLibrary.Contains(path))
+                TemplateLibrary.RegisterJson(path, "{ \"name\": \"" + key + "\", \"components\": [ { \"type\": \"PanelProbe\" } ] }");
+        }
+    }
+
+    private static PanelProbe? Open(string key) => UIManager.getUI(key)?.GetComponent<PanelProbe>();
 
     /// <summary>A building root with its model's collider on a child, standing where the screen centre looks.</summary>
     private BuildingInstance Standing(int id, int steps)
@@ -232,26 +247,70 @@ public sealed class CameraControlTests : IDisposable
         return b;
     }
 
-    [Fact]
-    public void A_tap_on_a_building_opens_its_panel_or_its_site_panel_even_while_placing()
+    [Theory]
+    [InlineData(1025, "citywallgateui")]
+    [InlineData(1031, "crystaltowerui")]
+    [InlineData(1003, "houseui")]
+    public void A_tap_on_a_building_opens_the_screen_its_kind_names_and_hands_it_the_building_even_while_placing(int id, string key)
     {
-        var panels = new Panels();
-        CameraControl.panels = panels;
-        var b = Standing(1025, 0);
+        PanelsFor(key, "buildingneedresui");
+        var b = Standing(id, 0);
         _w.Map.nextBuilding = _w.Add<Placing>("placing", Vector3.Zero);
         var tap = new TapGestureRecognizer { currentPosition = new Vector2(640, 360) };
+
         _cc.tapClick(tap);
+        Assert.Equal(new[] { b }, Open(key)!.handed);
+        // Tapped again while its panel is open: the open panel is bound again.
+        _cc.tapClick(tap);
+        Assert.Equal(new[] { b, b }, Open(key)!.handed);
+        Assert.Null(Open("buildingneedresui"));
+
         b.buildCompletionTime = 3;
         _cc.tapClick(tap);
-        Assert.Equal(new[] { "panel 1025", "needres 1025" }, panels.opened);
+        Assert.Equal(new[] { b }, Open("buildingneedresui")!.handed);
         Assert.Empty(((Placing)_w.Map.nextBuilding).moves);
+    }
+
+    [Fact]
+    public void A_scripted_tap_between_two_frames_reaches_the_panel_through_the_whole_input_path()
+    {
+        PanelsFor("towncenterui", "buildingneedresui");
+        var b = Standing(1022, 0);
+        // The screen centre in pixels, y down; pressed and released before the next frame.
+        _w.Host.Script = new InputScriptPlayer(InputScript.Parse("1 tap 640 360\n+3 tap 640 360", "tap.script"));
+
+        _w.Host.Run(6);
+
+        Assert.True(_w.Host.Script.IsFinished);
+        Assert.Null(_w.Host.Script.Error);
+        Assert.Equal(new[] { b, b }, Open("towncenterui")!.handed);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void A_panel_that_has_no_screen_yet_is_an_error_in_the_log_not_a_lost_frame()
+    {
+        PanelsFor();
+        var errors = new List<string>();
+        Action<LogLevel, string> sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        Log.AddSink(sink);
+        try
+        {
+            Standing(1027, 0);
+            _cc.tapClick(new TapGestureRecognizer { currentPosition = new Vector2(640, 360) });
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.Contains(errors, e => e.StartsWith("建筑界面打不开：pierui", StringComparison.Ordinal));
+        Assert.Null(UIManager.getUI("pierui"));
     }
 
     [Fact]
     public void A_tap_on_a_parentless_collider_or_a_root_without_building_does_nothing()
     {
-        var panels = new Panels();
-        CameraControl.panels = panels;
+        PanelsFor("buildingui");
         Assert.True(_cc.groundPoint(new Vector2(640, 360), out var ground));
         var loose = new SceneObject("rock");
         loose.Transform.Position = ground;
@@ -264,7 +323,7 @@ public sealed class CameraControlTests : IDisposable
         child.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 3);
         SceneObject.DestroyImmediate(loose);
         _cc.tapClick(tap);
-        Assert.Empty(panels.opened);
+        Assert.Empty(UIManager.uiGameObjects);
         Assert.Empty(_clicks);
     }
 

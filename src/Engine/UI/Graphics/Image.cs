@@ -22,7 +22,22 @@ public sealed class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
 
     /// <summary>The picture; its size is the image's preferred size in a layout.</summary>
-    public Sprite? Sprite { get; set { if (field == value) return; field = value; UILayout.MarkDirty(); } }
+    public Sprite? Sprite { get; set { if (field == value) return; field = value; SetVerticesDirty(); UILayout.MarkDirty(); } }
+
+    public override Texture2D? MainTexture => Sprite?.Texture;
+
+    /// <summary>The quad of the rectangle, showing the sprite's part of its texture.</summary>
+    protected override void PopulateMesh(UIMeshData data, Rect rect)
+    {
+        data.Clear();
+        var uv = new Rect(0, 0, 1, 1);
+        if (Sprite is { } s && s.Texture.Width > 0 && s.Texture.Height > 0)
+        {
+            var r = s.Rect;
+            uv = new Rect(r.X / s.Texture.Width, r.Y / s.Texture.Height, r.Width / s.Texture.Width, r.Height / s.Texture.Height);
+        }
+        UIMeshData.AddQuad(data, rect, Color.ToColor32(), uv);
+    }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

@@ -9,6 +9,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
 {
+    // Text draws glyph by glyph; a modifier that knows text (a glow) is read by the painter instead.
+    public override bool DrawsMesh => false;
+
     private string _text = "";
     private float _fontSize = UIStyle.BodySize;
     private bool _wrap = true;

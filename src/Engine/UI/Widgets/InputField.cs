@@ -94,10 +94,21 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         };
     }
 
+    private static long s_keysFrame = -1;
+
+    /// <summary>
+    /// Whether a text field has the keyboard: one is focused now, or one read keys in this frame
+    /// (an Escape that ended its editing must not also act as Back).
+    /// </summary>
+    public static bool HasKeyboard => s_focused is { IsFocused: true, IsAlive: true } || s_keysFrame == Time.FrameCount;
+
+    private static InputField? s_focused;
+
     public void ActivateInputField()
     {
         if (!IsInteractable() || ReadOnly || IsFocused) return;
         IsFocused = true;
+        s_focused = this;
         _caret = _text.Length;
         _blinkStart = Time.RealtimeSinceStartup;
         if (EventSystem.Selected != SceneObject) EventSystem.SetSelected(SceneObject);
@@ -108,6 +119,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!IsFocused) return;
         IsFocused = false;
+        if (s_focused == this) s_focused = null;
         _repeatKey = KeyCode.None;
         UpdateDisplay();
         if (EventSystem.Selected == SceneObject) EventSystem.SetSelected(null);
@@ -149,6 +161,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         base.OnUpdate();
         if (!IsFocused) return;
+        s_keysFrame = Time.FrameCount;
         if (!IsInteractable()) { DeactivateInputField(); return; }
         var changed = false;
         foreach (var c in Input.TypedCharacters)

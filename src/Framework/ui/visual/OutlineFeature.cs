@@ -10,8 +10,8 @@ public sealed class OutlineSettings
 
 /// <summary>
 /// The full-screen outline pass: after transparent objects the camera's colour goes through the
-/// outline material into a temporary target and back. A backend that draws post passes reads it
-/// from the feature on the camera's object.
+/// outline material into a temporary target and back. The material's colour is the outline's;
+/// its "_Thickness" (pixels, 1 unless set) how wide the lines are drawn.
 /// </summary>
 public sealed class OutlinePass
 {
@@ -20,12 +20,22 @@ public sealed class OutlinePass
     /// <summary>After transparent objects.</summary>
     public const int renderPassEvent = 500;
 
-    public OutlinePass(Material material) => outlineMaterial = material;
+    public OutlinePass(Material material)
+    {
+        outlineMaterial = material;
+        cameraPass = new CameraPass(CameraPassKind.Outline, renderPassEvent, profilerTag, material);
+    }
 
     public Material outlineMaterial { get; }
+
+    /// <summary>The pass as the camera's drawing runs it.</summary>
+    public CameraPass cameraPass { get; }
 }
 
-/// <summary>Outline feature of the camera's rendering; without a material it adds no pass.</summary>
+/// <summary>
+/// Outline feature of the camera's rendering: without a material it adds no pass; with one, the
+/// camera on its object draws the pass while the feature is enabled.
+/// </summary>
 public sealed class OutlineFeature : Component
 {
     public OutlineSettings settings = new();
@@ -36,8 +46,16 @@ public sealed class OutlineFeature : Component
     // Started rather than created, so that a template has filled in the settings first.
     protected override void OnStart() => Create();
 
+    protected override void OnEnable() => attach();
+
+    protected override void OnDisable()
+    {
+        if (pass is not null) GetComponent<Camera>()?.RemovePass(pass.cameraPass);
+    }
+
     public void Create()
     {
+        if (pass is not null) GetComponent<Camera>()?.RemovePass(pass.cameraPass);
         if (settings.outlineMaterial is null)
         {
             Log.Warning("Missing Outline Material");
@@ -45,5 +63,11 @@ public sealed class OutlineFeature : Component
             return;
         }
         pass = new OutlinePass(settings.outlineMaterial);
+        attach();
+    }
+
+    private void attach()
+    {
+        if (pass is not null && IsActiveAndEnabled) GetComponent<Camera>()?.AddPass(pass.cameraPass);
     }
 }

@@ -84,11 +84,12 @@ public class ColorPick : Component
     public void UpdateHue()
     {
         var texture = new Texture2D(HueSize, HueSize, "Hue");
-        // Row i of the strip from the top; every row lands inside the texture.
-        for (var i = 0; i < HueSize; i++)
+        // Row i counted from the top edge at HueSize: row 0 falls just outside, so the top row
+        // holds the hue at 1/HueSize and the bottom row the hue at the strip's end.
+        for (var i = 1; i <= HueSize; i++)
         {
             var color = GetHue(i / (float)HueSize).ToColor32();
-            for (var j = 0; j < HueSize; j++) texture.SetPixel(j, HueSize - 1 - i, color);
+            for (var j = 0; j < HueSize; j++) texture.SetPixel(j, HueSize - i, color);
         }
         texture.Apply();
         Hue_Sprite = new Sprite("Hue", texture);
@@ -106,9 +107,10 @@ public class ColorPick : Component
         }
         var texture = new Texture2D(width, height, "Saturation");
         var pixels = texture.PixelsForWrite;
-        for (var r = 0; r < height; r++)
+        // As the strip: row r lands at height - r, so r = 0 falls just outside the top.
+        for (var r = 1; r <= height; r++)
         {
-            var row = (height - 1 - r) * width;
+            var row = (height - r) * width;
             for (var i = 0; i < width; i++)
                 pixels[row + i] = GetSaturation(currentHue, i / sWidth, r / sHeight).ToColor32();
         }

@@ -6,7 +6,7 @@ namespace GameLib;
 
 /// <summary>
 /// Draws a mesh inside the interface, scaled to its rectangle: a 3D figure on a screen without a
-/// second camera. Builds its geometry as data; the modifiers on the same object run after it.
+/// second camera. The painter draws its geometry after the modifiers on the same object have run.
 /// </summary>
 public class MeshImage : Graphic
 {
@@ -29,25 +29,12 @@ public class MeshImage : Graphic
     /// <summary>The main texture the geometry is drawn with.</summary>
     public Texture2D? mainTexture => texture;
 
-    /// <summary>Bumped whenever the geometry must be built again.</summary>
-    public int verticesVersion { get; private set; }
+    public override Texture2D? MainTexture => texture;
 
-    public void SetVerticesDirty() => verticesVersion++;
+    /// <summary>Always drawn as its geometry, which is nothing without a mesh.</summary>
+    public override bool DrawsMesh => true;
 
-    /// <summary>The geometry for the current rectangle: nothing without a mesh.</summary>
-    public UIMeshData BuildMesh()
-    {
-        var data = new UIMeshData();
-        var rect = RectTransform.Rect;
-        PopulateMesh(data, rect);
-        foreach (var c in SceneObject.Components)
-        {
-            if (c is IUIMeshModifier m && c.IsActiveAndEnabled) m.ModifyMesh(data, rect);
-        }
-        return data;
-    }
-
-    protected virtual void PopulateMesh(UIMeshData data, Rect rect)
+    protected override void PopulateMesh(UIMeshData data, Rect rect)
     {
         data.Clear();
         if (_mesh is null) return;

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace GameLib;
 
 /// <summary>Mirrors its graphic's geometry about the centre of its rectangle.</summary>
-public class UIFlippable : Component, IUIMeshModifier
+public class UIFlippable : UIMeshModifier
 {
     private bool _horizontal;
     private bool _vertical;
@@ -13,9 +13,9 @@ public class UIFlippable : Component, IUIMeshModifier
 
     public bool m_Veritical { get => _vertical; set { _vertical = value; Dirty(); } }
 
-    private void Dirty() => GetComponent<MeshImage>()?.SetVerticesDirty();
+    private void Dirty() => SetDirty();
 
-    public void ModifyMesh(UIMeshData mesh, Rect rect)
+    public override void ModifyMesh(UIMeshData mesh, Rect rect)
     {
         var c = rect.Center;
         var v = mesh.vertices;

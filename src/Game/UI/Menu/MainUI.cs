@@ -9,7 +9,7 @@ namespace GameLogic.UI.Menu;
 /// <summary>
 /// The title screen: an island seen from above drifting slowly behind a dark column with the
 /// game's name and the three menu buttons. Start opens the save slots, settings the settings; quit
-/// ends the application on a phone only (elsewhere the window's own close button does it).
+/// ends the application through the quit path, which saves, as the window's close button does.
 /// </summary>
 [UIScreen(UIName.MainUI)]
 public sealed class MainUI : UIView
@@ -59,10 +59,7 @@ public sealed class MainUI : UIView
 
     public void setFun() => UIManager.openUI(UIName.SetUI);
 
-    public void exitFun()
-    {
-        if (Application.IsAndroid) Application.Quit();
-    }
+    public void exitFun() => Application.Quit();
 
     private void build()
     {
@@ -110,8 +107,6 @@ public sealed class MainUI : UIView
         startBtn = menuButton(c, "StartBtn", "Primary", 0, out startBtnText);
         setBtn = menuButton(c, "SetBtn", "Secondary", -72, out setBtnText);
         exitBtn = menuButton(c, "ExitBtn", "Secondary", -144, out exitBtnText);
-        // Only a phone's application ends itself; a greyed button says so.
-        exitBtn.Interactable = Application.IsAndroid;
 
         crt.AnchoredPosition = new Vector2(48, 0);
         crt.TweenAnchorPos(new Vector2(96, 0), 0.5f).SetEase(Ease.OutCubic);

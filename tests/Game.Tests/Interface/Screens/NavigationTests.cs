@@ -138,14 +138,14 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void Quit_does_nothing_off_a_phone()
+    public void Quit_on_the_title_asks_the_application_to_quit_through_the_quit_path()
     {
         var main = OpenTitle();
+        Assert.True(main.exitBtn!.Interactable);
 
-        main.exitFun();
+        _rig.Click(main.exitBtn);
 
-        Assert.False(Engine.Application.QuitRequested);
-        Assert.False(main.exitBtn!.Interactable);
+        Assert.True(Engine.Application.QuitRequested);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameLib;
 using GameLib.Data;
 using GameLogic.Data;
 
@@ -10,9 +11,10 @@ namespace GameLogic.Map.Unit.Building;
 /// progress, delivered materials, stock and assigned workers. Its template gives three parts: the
 /// model (<see cref="building"/>, which rises out of its site while it is built and takes taps once
 /// finished), the placement overlay (<see cref="grid"/>) and the plate under a site
-/// (<see cref="ground"/>). Construction steps and the production inputs come with the building rules.
+/// (<see cref="ground"/>). Placement, construction, stores and workers are in the other parts of
+/// this class.
 /// </summary>
-public class BuildingInstance : GameEntity, ITemplateChecks
+public partial class BuildingInstance : GameEntity, ITemplateChecks
 {
     public const int maxBuildCompletionTime = 10;
 
@@ -49,6 +51,12 @@ public class BuildingInstance : GameEntity, ITemplateChecks
     public Vector2Int roadStartGrid;
     public Vector2Int roadEndGrid;
 
+    /// <summary>Called when construction finishes; nothing in the game sets it.</summary>
+    public Action? buildingFinishCallBack;
+
+    /// <summary>Called whenever the construction state is shown; nothing in the game sets it.</summary>
+    public Action? confirmToBuildCallBack;
+
     public bool isBuilding => buildCompletionTime > 0;
 
     public bool isPauseBuild => _isPauseBuild;
@@ -78,7 +86,11 @@ public class BuildingInstance : GameEntity, ITemplateChecks
             HeightClip.Set(r.Material, Transform.Position.Y, alphaClip);
             _mr.Add(r);
         }
-        if (grid?.GetComponent<MeshRenderer>() is { } overlay) overlay.Material = overlay.Material.Clone();
+        if (grid?.GetComponent<MeshRenderer>() is { } overlay)
+        {
+            overlay.Material = overlay.Material.Clone();
+            _overlayFits = overlay.Material.Color;
+        }
     }
 
     protected override void OnStart()
@@ -88,12 +100,16 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         updateAttr();
     }
 
-    /// <summary>Right after the map set <see cref="GameEntity.id"/>: the row, the orientation, ten steps to build.</summary>
+    /// <summary>
+    /// Right after the map set <see cref="GameEntity.id"/>: the row, the orientation, ten steps to
+    /// build. The model takes no taps until it is finished, so a building being placed never opens a panel.
+    /// </summary>
     public virtual void init()
     {
         info = WorldSession.Current.getBuilding(id);
         updateBuildingDir();
         buildCompletionTime = maxBuildCompletionTime;
+        if (_mc != null) _mc.Enabled = false;
     }
 
     public virtual void updateAttr()
@@ -135,7 +151,8 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         }
         if (grid is not null)
         {
-            grid.Transform.LocalPosition = offset;
+            // The overlay keeps its template height just above the ground.
+            grid.Transform.LocalPosition = offset with { Y = grid.Transform.LocalPosition.Y };
             grid.Transform.LocalScale = new Vector3(c, d, 1);
             if (grid.GetComponent<MeshRenderer>() is { } overlay)
             {
@@ -148,6 +165,28 @@ public class BuildingInstance : GameEntity, ITemplateChecks
     /// <summary>Plain buildings do nothing per tick.</summary>
     public override void OnFrameUpdate() { }
 
+    /// <summary>
+    /// A hit raises the alarm, then costs the building one unit of its stock when it holds any
+    /// (the enemy steals it, and a "-1" label rises) and hit points only when it holds nothing. A
+    /// building already gone, like any entity, ignores hits.
+    /// </summary>
+    public override void SetDamage(GameEntity? attacker, double damage, int damageType, int minusDefense)
+    {
+        if (isDead || isDestory) return;
+        EventCenter.dispatchEvent(GameLogicEventConst.BeingAttacked, Transform.Position);
+        var stolen = stealAnyStoreRes();
+        if (stolen == MapResType.None)
+        {
+            base.SetDamage(attacker, damage, damageType, minusDefense);
+            return;
+        }
+        Log.Info("敌人偷取了资源:" + stolen + "*1");
+        var label = WorldSession.Current.CreatePrefab<FloatRes>("floatRes", MapGrid.FloatResPrefab);
+        label.Transform.Position = Transform.Position + new Vector3(0, 2, 0);
+        label.setData(stolen, "-1", 0);
+    }
+
+    /// <summary>Destroyed (by damage or otherwise): removed from the map at once, its stock lost.</summary>
     public override void DestroySelf()
     {
         if (isDestory) return;
@@ -173,29 +212,6 @@ public class BuildingInstance : GameEntity, ITemplateChecks
 
     public void setPauseBuild(bool v) => _isPauseBuild = v;
 
-    // Placement. The overlay and the terrain verdict come with the building rules.
-    public virtual void clickPos(Vector3 pos)
-    {
-        var anchor = MapGrid.posToGrid(pos);
-        Transform.Position = MapGrid.gridToPos(anchor.x, anchor.y);
-        if (buildingType == BuildingType.DaoLu)
-        {
-            roadStartGrid = anchor;
-            roadEndGrid = anchor;
-        }
-    }
-
-    public virtual void movePos(Vector3 pos)
-    {
-        var cell = MapGrid.posToGrid(pos);
-        if (buildingType == BuildingType.DaoLu)
-        {
-            roadEndGrid = cell;
-            return;
-        }
-        Transform.Position = MapGrid.gridToPos(cell.x, cell.y);
-    }
-
     /// <summary>
     /// Shows the construction state: no overlay, the plate while building, the model risen to the
     /// share of the work done, and taps only on a finished building, whose model then stands still
@@ -206,6 +222,7 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         grid?.SetActive(false);
         ground?.SetActive(buildCompletionTime > 0);
         applyConstructionLook();
+        confirmToBuildCallBack?.Invoke();
     }
 
     /// <summary>How much of the model shows: all of it once finished, nothing on a new site.</summary>
@@ -233,87 +250,8 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         }
         if (grid is null) yield return "no grid (the placement overlay)";
         if (ground is null) yield return "no ground (the plate under a site)";
+        else if (!copy.Below<Collider>(ground).Any()) yield return "the site's plate has no collider to tap";
     }
-
-    // Construction materials.
-    public int getNeedResNum(MapResType rt) => _needBuildRes.GetValueOrDefault(rt);
-
-    public void addNeedRes(MapResType rt, int num) => _needBuildRes[rt] = getNeedResNum(rt) + num;
-
-    /// <summary>Every required kind delivered in full (true for an empty list).</summary>
-    public virtual bool NeedResIsEnough()
-    {
-        if (info is null) return true;
-        for (var i = 0; i < info.LvUpNeedRes.Count; i++)
-        {
-            if (getNeedResNum((MapResType)info.LvUpNeedRes[i]) < RequiredAt(i)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Some required kind is still short and can be had: food, wood and fur always, others while the player owns one.</summary>
-    public virtual bool checkNeedResIsAvailable()
-    {
-        if (info is null) return false;
-        for (var i = 0; i < info.LvUpNeedRes.Count; i++)
-        {
-            var rt = (MapResType)info.LvUpNeedRes[i];
-            if (getNeedResNum(rt) >= RequiredAt(i)) continue;
-            if (rt is MapResType.Food or MapResType.Wood or MapResType.Fur) return true;
-            if (WorldSession.Current.hasResNum(rt, 1)) return true;
-        }
-        return false;
-    }
-
-    private int RequiredAt(int i) => info is not null && i < info.BaseResNumber.Count ? info.BaseResNumber[i] : 0;
-
-    // Stock; every change reaches the player's global totals.
-    public bool hasStoreRes(MapResType rt, int value) => getStoreResNum(rt) >= value;
-
-    public int getStoreResNum(MapResType rt) => _storeRes.GetValueOrDefault(rt);
-
-    public void addStoreRes(MapResType rt, int num)
-    {
-        _storeRes[rt] = getStoreResNum(rt) + num;
-        WorldSession.Current.addResNum(rt, num);
-    }
-
-    public void removeStoreRes(MapResType rt, int num)
-    {
-        if (getStoreResNum(rt) < num) return;
-        _storeRes[rt] = getStoreResNum(rt) - num;
-        WorldSession.Current.subtractResNum(rt, num);
-    }
-
-    // Workers.
-    public void addPerson(Person p)
-    {
-        if (_persons.Contains(p)) return;
-        p.building = this;
-        p.changeJobId(info?.BuildingID ?? id);
-        _persons.Add(p);
-    }
-
-    public void removePerson(Person p)
-    {
-        _persons.Remove(p);
-        p.building = null;
-        p.changeJobId(0);
-    }
-
-    public void clearPerson()
-    {
-        foreach (var p in _persons)
-        {
-            p.building = null;
-            p.changeJobId(0);
-        }
-        _persons.Clear();
-    }
-
-    public bool hasPerson(Person p) => _persons.Contains(p);
-
-    public int getPersonNum() => _persons.Count;
 
     /// <summary>
     /// The code each line of the footprint carries, line 0 first, read from the row's terrain pattern
@@ -332,6 +270,14 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         return codes;
     }
 
+    /// <summary>
+    /// Cell <paramref name="i"/> of footprint line <paramref name="line"/> for the anchor cell: lines
+    /// are rows (from the anchor row downward) or columns (from the anchor column downward), and each
+    /// runs from the footprint's low edge to the anchor.
+    /// </summary>
+    protected static Vector2Int footprintCell(Vector2Int anchor, Vector2Int size, bool lineIsRow, int line, int i) =>
+        lineIsRow ? new Vector2Int(anchor.x - size.x + 1 + i, anchor.y - line) : new Vector2Int(anchor.x - line, anchor.y - size.y + 1 + i);
+
     /// <summary>Writes the pattern's terrain back over the footprint, each pixel uploaded, then rebuilds the navigation graph.</summary>
     public virtual void resetMapGrid()
     {
@@ -340,25 +286,16 @@ public class BuildingInstance : GameEntity, ITemplateChecks
         var anchor = MapGrid.posToGrid(Transform.Position);
         var size = getBuildingSize();
         var codes = footprintLineCodes(out var lineIsRow);
+        var cells = lineIsRow ? size.x : size.y;
         for (var line = 0; line < codes.Length; line++)
         {
-            if (lineIsRow)
+            for (var i = 0; i < cells; i++)
             {
-                var y = anchor.y - line;
-                for (var x = anchor.x - size.x + 1; x <= anchor.x; x++) SetOnMap(m, x, y, codes[line]);
-            }
-            else
-            {
-                var x = anchor.x - line;
-                for (var y = anchor.y - size.y + 1; y <= anchor.y; y++) SetOnMap(m, x, y, codes[line]);
+                var c = footprintCell(anchor, size, lineIsRow, line, i);
+                if ((uint)c.x < MapGrid.gridWidth && (uint)c.y < MapGrid.gridHeight) m.setGridType(c.x, c.y, codes[line], true);
             }
         }
         m.updateNavMesh();
-    }
-
-    private static void SetOnMap(MapGrid m, int x, int y, int code)
-    {
-        if ((uint)x < MapGrid.gridWidth && (uint)y < MapGrid.gridHeight) m.setGridType(x, y, code, true);
     }
 
     public virtual BuildingSD toBuildSD()
