@@ -80,7 +80,7 @@ public static class BattleDemo
         if (Camera.Main is not { } cam) return;
         var forward = Vector3.Transform(Vector3.UnitZ, Engine.Transform.FromEuler(GameControl.cameraEulerAngles));
         cam.Transform.LocalEulerAngles = GameControl.cameraEulerAngles;
-        cam.Transform.Position = target - forward * 34;
-        cam.FieldOfView = 36;
+        cam.Transform.Position = target - forward * 26;
+        cam.FieldOfView = 34;
     }
 }
