@@ -94,7 +94,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the world's random source (default: a fresh one each run)
           --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
           --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
-          --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
+          --font FILE         a .ttf, .otf or .ttc font drawn first; fontconfig's fonts fill in what it lacks
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
           --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms,

@@ -46,22 +46,41 @@ public static class AppRunner
         return "no X server: install xvfb (apt-get install xvfb) or run under a desktop session";
     }
 
-    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120)
+    /// <summary>Runs the game in a window; <paramref name="environment"/> adds or replaces variables of its environment (a locale, say).</summary>
+    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var useXvfb = Which("xvfb-run") is not null && Which("Xvfb") is not null;
+        var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
+        if (useXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        // xvfb-run -a picks the first free display; a server another run on the machine starts at the
+        // same moment can take it first (or one still going down can hold it), and the window then
+        // cannot open. That is the machine, not the game: try again.
         var list = args.ToList();
         for (var attempt = 1; ; attempt++)
         {
-            var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
-            if (useXvfb)
-            {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
-            }
-            var r = Run(psi, list, timeoutSeconds);
-            // xvfb-run -a picks the first free display; servers started at the same moment by
-            // other runs on the machine can take it first, and the window then finds no display.
-            if (!useXvfb || attempt == 3 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
+            var r = Run(Clone(psi), list, timeoutSeconds);
+            if (!useXvfb || attempt == 5 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
         }
+    }
+
+    private static ProcessStartInfo Clone(ProcessStartInfo psi)
+    {
+        var copy = new ProcessStartInfo(psi.FileName);
+        foreach (var a in psi.ArgumentList) copy.ArgumentList.Add(a);
+        foreach (var (k, v) in psi.Environment) copy.Environment[k] = v;
+        return copy;
+    }
+
+    /// <summary>Copies the shipped test script <paramref name="name"/> into <paramref name="folder"/>, where its screenshots land; its path there.</summary>
+    public static string CopyScript(string folder, string name)
+    {
+        var script = Path.Combine(folder, name);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", name), script);
+        return script;
     }
 
     /// <summary>Runs the game headless; <paramref name="appDll"/> names a copy of it (with an asset folder of its own) instead of the build.</summary>
