@@ -43,7 +43,8 @@ public static class BattleDemo
                     if (!hut.ConfirmPlacement()) continue;
                     Finish(hut);
                     Land(map, hut);
-                    LookAt(hut.Transform.Position);
+                    // Close enough to see the hut and the ring round it.
+                    BuildDemo.LookAt(hut.Transform.Position, 26, 34);
                     return hut;
                 }
             }
@@ -72,15 +73,5 @@ public static class BattleDemo
             monster.Transform.LookAt(new Vector3(centre.X, at.Y, centre.Z));
         }
         Log.Info($"战斗演示：{Group.Length} 个怪物在 {MapGrid.posToGrid(centre)} 附近登陆");
-    }
-
-    /// <summary>The main camera at the game's angle, close enough to see the hut and the ring round it.</summary>
-    private static void LookAt(Vector3 target)
-    {
-        if (Camera.Main is not { } cam) return;
-        var forward = Vector3.Transform(Vector3.UnitZ, Engine.Transform.FromEuler(GameControl.cameraEulerAngles));
-        cam.Transform.LocalEulerAngles = GameControl.cameraEulerAngles;
-        cam.Transform.Position = target - forward * 26;
-        cam.FieldOfView = 34;
     }
 }
