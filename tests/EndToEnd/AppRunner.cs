@@ -21,6 +21,14 @@ public static class AppRunner
         }
     }
 
+    /// <summary>The save file a run wrote into its private storage.</summary>
+    public static GameLib.Data.GameData ReadSave(string dataDir)
+    {
+        var content = new GameLib.Data.GameData();
+        content.UnmarshalBinary(File.ReadAllBytes(Path.Combine(dataDir, "tmp", "tmp.qvd")));
+        return content;
+    }
+
     private static string FindRoot(string start)
     {
         for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
