@@ -14,7 +14,8 @@ namespace Ostrivale.Bench;
 
 /// <summary>
 /// One world tick on island 1000 restored as a new world, with 400 idle entities spread over the
-/// lists (buildings, workers, deer, soldiers, enemies). Op/s is ticks per second. Reads the island
+/// lists (buildings, workers, deer, soldiers, enemies), and one nearest-tree search among its trees.
+/// Op/s is ticks (or searches) per second. Reads the island
 /// library the App build writes, so build the solution first.
 /// </summary>
 [Config(typeof(TickConfig))]
@@ -23,6 +24,8 @@ public class WorldTickBenchmarks
 {
     private HeadlessHost? _host;
     private MapGrid? _map;
+    private Vector3[] _treeQueries = [];
+    private int _nextQuery;
 
     private sealed class TickConfig : ManualConfig
     {
@@ -98,10 +101,35 @@ public class WorldTickBenchmarks
         foreach (var e in map.soldiers) e.SetIdel();
         foreach (var e in map.enemies) e.SetIdel();
         _map = map;
+        // Where woodcutters stand: on the walkable ground, spread over the island.
+        _treeQueries = Enumerable.Range(0, 256).Select(i => Spot(i * 31 + 5)).ToArray();
     }
 
     [Benchmark]
     public void WorldTick() => _map!.OnFrameUpdate();
+
+    /// <summary>One nearest-tree search among the island's trees, from one of 256 places on its ground.</summary>
+    [Benchmark]
+    public SceneObject? NearestTree() => _map!.getNearTree(_treeQueries[_nextQuery++ & 255]);
+
+    /// <summary>The same search over every tree of the list, as it was done before the index: the baseline.</summary>
+    [Benchmark]
+    public SceneObject? NearestTreeByScan()
+    {
+        var pos = _treeQueries[_nextQuery++ & 255];
+        MapTree? best = null;
+        var bestD = float.MaxValue;
+        foreach (var t in _map!.trees)
+        {
+            var d = Vector3.Distance(pos, t.Transform.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = t;
+            }
+        }
+        return best?.SceneObject;
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -26,6 +26,10 @@ internal static class GameComponents
         ComponentRegistry.Register<Boat>();
         ComponentRegistry.Register<GridView>();
         ComponentRegistry.Register<WavesSound>();
+        ComponentRegistry.Register<Map.Scenery.Seagull>();
+        ComponentRegistry.Register<Map.Scenery.Sky>();
+        ComponentRegistry.Register<Map.Scenery.Whale>();
+        ComponentRegistry.Register<Map.Scenery.Ship>();
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
@@ -60,6 +64,16 @@ internal static class GameComponents
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
         ComponentRegistry.Register<BuildingData>();
+        ComponentRegistry.Register<Farm>();
+        ComponentRegistry.Register<FishingSpot>();
+        ComponentRegistry.Register<LoggingCamp>();
+        ComponentRegistry.Register<CoalOre>();
+        ComponentRegistry.Register<IronOre>();
+        ComponentRegistry.Register<ClayOre>();
+        ComponentRegistry.Register<CopperOre>();
+        ComponentRegistry.Register<CeramicFactory>();
+        ComponentRegistry.Register<Pasture>();
+        ComponentRegistry.Register<Leather>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
 

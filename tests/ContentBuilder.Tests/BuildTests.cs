@@ -33,6 +33,7 @@ public class BuildTests
         {
             File.WriteAllBytes(t.PathOf($"islands/{id}.png").EnsureFolder(), png);
             t.Write($"islands/{id}.waypoints.json", $$"""{ "id": {{id}}, "nodes": [ { "name": "a", "x": 150, "z": 0 } ], "links": [], "destinations": [ "a" ] }""");
+            t.Write($"islands/{id}.scenery.json", SceneryFile(id));
         }
 
         t.Write("islands/islands.json", """
@@ -72,13 +73,22 @@ public class BuildTests
         Assert.Null(library.Datas[1000].WorkerInitPoint);
 
         Assert.Equal(File.ReadAllText(t.PathOf("islands/1000.waypoints.json")), File.ReadAllText(Path.Combine(t.Out, ContentPaths.WaypointsOutputFolder, "1000.json")));
+        Assert.Equal(File.ReadAllText(t.PathOf("islands/1002.scenery.json")), File.ReadAllText(Path.Combine(t.Out, ContentPaths.SceneryOutput(1002))));
+    }
+
+    /// <summary>An island's sea scenery: the ship on a circle of <paramref name="radius"/> round the middle, the whale beyond it.</summary>
+    public static string SceneryFile(int id, float radius = 150)
+    {
+        var points = Enumerable.Range(0, 66).Select(i => i == 65 ? 0 : i * MathF.Tau / 65)
+            .Select(a => FormattableString.Invariant($"[{MathF.Round(radius * MathF.Sin(a), 2)}, {MathF.Round(radius * MathF.Cos(a), 2)}]"));
+        return FormattableString.Invariant($"{{ \"id\": {id}, \"whale\": [{radius + 20}, 0], \"ship\": [{string.Join(", ", points)}] }}");
     }
 
     [Fact]
     public void A_changed_source_rebuilds_only_what_depends_on_it()
     {
         using var t = SmallFixture();
-        Assert.Equal(8 - 3, ContentBuild.Run(t.Content, t.Out, TextWriter.Null).Built);
+        Assert.Equal(10 - 3, ContentBuild.Run(t.Content, t.Out, TextWriter.Null).Built);
         Assert.Equal(0, ContentBuild.Run(t.Content, t.Out, TextWriter.Null).Built);
 
         t.Write("config/MonsterConfigs.json", """{ "MonsterConfigs": { "1006": { "ID": 1006 } } }""");

@@ -132,6 +132,23 @@ public class LintTests
                 links.Remove(links.First(l => l!["to"]!.GetValue<string>() == "trade1"));
             }),
             () => ["islands/1004.waypoints.json", "destination \"trade1\" cannot be reached"]),
+        ["ship's loop across the island"] = (t => t.Write("islands/1001.scenery.json", BuildTests.SceneryFile(1001, radius: 60)),
+            () => ["islands/1001.scenery.json", "the ship's loop from point 0 to 1 crosses cell"]),
+        ["a point of the ship's loop ashore"] = (t => t.EditJson("islands/1002.scenery.json", r =>
+            {
+                var ship = r["ship"]!.AsArray();
+                var p = ship[10]!.AsArray();
+                var (x, z) = (p[0]!.GetValue<float>(), p[1]!.GetValue<float>());
+                var k = 1 - 30 / MathF.Sqrt(x * x + z * z);
+                ship[10] = new JsonArray(x * k, z * k);
+            }),
+            () => ["islands/1002.scenery.json", "from point 9 to 10 crosses cell"]),
+        ["whale on land"] = (t => t.EditJson("islands/1003.scenery.json", r => r["whale"] = new JsonArray(0, 0)),
+            () => ["islands/1003.scenery.json", "the whale at (0, 0)"]),
+        ["scenery missing"] = (t => File.Delete(t.PathOf("islands/1000.scenery.json")),
+            () => ["islands/1000.scenery.json", "sea scenery missing"]),
+        ["ship's loop not closed"] = (t => t.EditJson("islands/1000.scenery.json", r => r["ship"]!.AsArray()[65] = new JsonArray(200, 200)),
+            () => ["islands/1000.scenery.json", "没有闭合"]),
     };
 
     public static TheoryData<string> BrokenCases => new(Broken.Keys);

@@ -133,8 +133,14 @@ public sealed partial class MapGrid
         return d;
     }
 
+    /// <summary>Five deer at random places on the walkable ground; none on an island without any.</summary>
     public void createRandomAnimal()
     {
+        if (_mgToNavMesh.getRects().Count == 0)
+        {
+            Log.Info("导航网格为空，不生成动物");
+            return;
+        }
         for (var i = 0; i < 5; i++)
         {
             var a = session.CreatePrefab<Animal>("animal", DeerPrefab);

@@ -10,9 +10,8 @@ namespace GameLogic.Map;
 // each search says which of equally near candidates wins.
 public sealed partial class MapGrid
 {
-    /// <summary>The nearest tree's object; ties keep the earlier.</summary>
-    public SceneObject? getNearTree(Vector3 pos) =>
-        nearest(trees, pos, 0, static (_, _) => true, laterWinsTies: false)?.SceneObject;
+    /// <summary>The nearest tree's object; ties keep the earlier. The trees' own index finds it among those around.</summary>
+    public SceneObject? getNearTree(Vector3 pos) => trees.Nearest(pos)?.SceneObject;
 
     /// <summary>The nearest living animal; ties keep the earlier.</summary>
     public Animal? getNearAnimal(Vector3 pos) =>
@@ -70,11 +69,12 @@ public sealed partial class MapGrid
         return pick.Transform.Position;
     }
 
-    /// <summary>The centre of a navigation rectangle chosen uniformly; the graph must hold one.</summary>
+    /// <summary>The centre of a navigation rectangle chosen uniformly; the origin when the graph holds none.</summary>
     public Vector3 getRandomPosByMap()
     {
         var rects = _mgToNavMesh.getRects();
-        if (rects.Count == 0) throw new InvalidOperationException("导航网格为空，无法取随机位置");
+        // An island without walkable ground has no rectangle; the origin stands in (the deer skip it).
+        if (rects.Count == 0) return Vector3.Zero;
         var r = rects[Random.Range(0, rects.Count)];
         return new Vector3(r.xMin + r.width * 0.5f - 100, 0, r.yMin + r.height * 0.5f - 100);
     }

@@ -57,7 +57,7 @@ public sealed partial class MapGrid
         OnDestroy();
     }
 
-    private static void destroyAll<T>(List<T> list) where T : Component
+    private static void destroyAll<T>(ICollection<T> list) where T : Component
     {
         foreach (var c in list)
         {

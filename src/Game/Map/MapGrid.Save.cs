@@ -204,5 +204,6 @@ public sealed partial class MapGrid
             }
         }
         island = IslandModelBuilder.Build(layout, this);
+        createScenery(island);
     }
 }

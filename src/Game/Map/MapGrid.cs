@@ -54,7 +54,7 @@ public sealed partial class MapGrid
 
     public readonly List<BuildingInstance> buildings = new();
     public readonly List<Person> persons = new();
-    public readonly List<MapTree> trees = new();
+    public readonly TreeList trees = new();
     public readonly List<Animal> animals = new();
     public readonly List<Boat> boats = new();
     public readonly List<DropItem> _dropItems = new();

@@ -20,7 +20,8 @@ public sealed class GameControlRig : IDisposable
 {
     public static readonly string[] Sounds = ["upgrade", "gold1", "buy", "hailangsheng"];
 
-    public GameControlRig(string? defaultConfig = null)
+    /// <param name="extraSounds">More sound keys to ship as real clips, beside <see cref="Sounds"/>.</param>
+    public GameControlRig(string? defaultConfig = null, params string[] extraSounds)
     {
         Folder = new SessionFolder();
         ShippedTemplates.Install();
@@ -30,7 +31,7 @@ public sealed class GameControlRig : IDisposable
 
         var configs = Fixtures.SmallConfigs();
         configs.AudioClipConfigs.Clear();
-        foreach (var key in Sounds)
+        foreach (var key in Sounds.Concat(extraSounds))
         {
             var file = "assets/audio/" + key + ".wav";
             configs.AudioClipConfigs.Add(key, new AudioClipConfig { Key = key, Files = { file }, Volume = 1 });

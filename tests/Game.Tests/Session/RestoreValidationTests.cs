@@ -73,15 +73,12 @@ public sealed class RestoreValidationTests : IDisposable
     [Fact]
     public void A_restore_that_fails_keeps_the_file_aside_logs_it_and_goes_on_with_the_progress_on_a_new_world()
     {
-        // A world of nothing but sea: there is nowhere to put the deer, and the restore fails past its records.
-        SaveAndDamage(s =>
-        {
-            foreach (var column in s.MapData.Grid)
-            {
-                for (var y = 0; y < column.Value.Count; y++) column.Value[y] = 0;
-            }
-        });
+        // The deer's template fails once, past the records: the restore fails as a whole.
+        SaveAndDamage(s => s.MapData.Gold = 77);
         var damaged = File.ReadAllBytes(_rig.Folder.SavePath);
+        ComponentRegistry.Register<DeerThatFailsOnce>();
+        TemplateLibrary.RegisterJson(MapGrid.DeerPrefab, "{ \"name\": \"animal\", \"components\": [ { \"type\": \"DeerThatFailsOnce\", \"fail\": true } ] }");
+        DeerThatFailsOnce.failures = 1;
 
         _rig.Start(slot: 0);
 
@@ -97,5 +94,22 @@ public sealed class RestoreValidationTests : IDisposable
         // Nothing of the failed attempt is left in the scene once the frame ends: one island.
         _rig.Host.Step();
         Assert.Single(_rig.Host.Scene.RootTransforms, t => t.SceneObject.Name.StartsWith("island", StringComparison.Ordinal) && t.SceneObject.IsAlive && t.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>A deer whose template fails to copy as often as <see cref="failures"/> says.</summary>
+    public sealed class DeerThatFailsOnce : GameLogic.Map.Unit.Animal
+    {
+        public static int failures;
+
+        public bool fail
+        {
+            get => false;
+            set
+            {
+                if (!value || failures <= 0) return;
+                failures--;
+                throw new InvalidOperationException("鹿的模板坏了");
+            }
+        }
     }
 }

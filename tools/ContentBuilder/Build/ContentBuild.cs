@@ -101,6 +101,8 @@ public static class ContentBuild
         {
             var source = Path.Combine(islandsDir, island.Waypoints);
             outputs.Add(new Output($"{ContentPaths.WaypointsOutputFolder}/{island.Id}.json", [source], () => Waypoints(source, island)));
+            var scenery = Path.Combine(islandsDir, SceneryChecks.FileName(island.Id));
+            outputs.Add(new Output(ContentPaths.SceneryOutput(island.Id), [scenery], () => Scenery(scenery, island)));
         }
 
         PlanTemplates(contentDir, outputs);
@@ -187,6 +189,23 @@ public static class ContentBuild
     }
 
     private static byte[] Islands(string islandsDir, IslandCatalog? catalog) => Library(islandsDir, catalog).ToByteArray();
+
+    private static byte[] Scenery(string source, IslandEntry island)
+    {
+        if (!File.Exists(source))
+            throw new BuildError($"island {island.Id}: {Path.GetFileName(source)} is missing");
+        var bytes = File.ReadAllBytes(source);
+        try
+        {
+            _ = GameLogic.Map.Scenery.SeaScenery.Parse(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new BuildError($"island {island.Id}: {Path.GetFileName(source)}: {e.Message}");
+        }
+
+        return bytes;
+    }
 
     private static byte[] Waypoints(string source, IslandEntry island)
     {

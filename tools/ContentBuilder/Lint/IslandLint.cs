@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GameLogic.Data;
+using GameLogic.Map.Scenery;
 using Ostrivale.ContentBuilder.Islands;
 using Ostrivale.ContentBuilder.Tables;
 
@@ -73,6 +74,8 @@ public sealed class IslandLint(string islandsDir, ConfigTables tables, LintRepor
         foreach (var rule in buildings.Where(b => b.FindPlacement(cells) is null))
             report.Error(image, $"building {rule.BuildingId} ({(BuildingType)rule.BuildingId}) fits nowhere on the island by its terrain rule (MapGridTypes/MapGridTypeNums)");
 
+        Scenery(entry, grid);
+
         var waypoints = "islands/" + entry.Waypoints;
         var waypointPath = Path.Combine(islandsDir, entry.Waypoints);
         if (string.IsNullOrEmpty(entry.Waypoints) || !File.Exists(waypointPath))
@@ -96,5 +99,25 @@ public sealed class IslandLint(string islandsDir, ConfigTables tables, LintRepor
             report.Error(waypoints, $"id is {graph.Id}, the island is {entry.Id}");
         foreach (var p in WaypointChecks.All(grid, graph, pier))
             report.Error(waypoints, p);
+    }
+
+    private void Scenery(IslandEntry entry, CellGrid grid)
+    {
+        var where = "islands/" + SceneryChecks.FileName(entry.Id);
+        var path = Path.Combine(islandsDir, SceneryChecks.FileName(entry.Id));
+        if (!File.Exists(path))
+        {
+            report.Error(where, $"island {entry.Id}: sea scenery missing (the ship's loop and the whale)");
+            return;
+        }
+        try
+        {
+            foreach (var p in SceneryChecks.All(grid, SeaScenery.Parse(File.ReadAllBytes(path)), entry.Id))
+                report.Error(where, p);
+        }
+        catch (InvalidDataException e)
+        {
+            report.Error(where, e.Message);
+        }
     }
 }
