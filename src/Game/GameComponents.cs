@@ -31,6 +31,7 @@ internal static class GameComponents
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
+        ComponentRegistry.Register<PersonGoapAgent>();
         ComponentRegistry.Register<Animal>();
         ComponentRegistry.Register<Enemy>();
         ComponentRegistry.Register<Soldier>();
