@@ -118,6 +118,7 @@ public static class Program
         }
         var population = SpawnPopulation(options);
         if (options.BuildDemo && GameControl.mapGrid is { } demoMap) Demos.BuildDemo.Start(demoMap);
+        if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -213,6 +214,7 @@ public static class Program
                 {
                     SpawnPopulation(options);
                     if (options.BuildDemo && GameControl.mapGrid is { } map) Demos.BuildDemo.Start(map);
+                    if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
                 }
                 started = true;
             };

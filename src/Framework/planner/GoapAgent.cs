@@ -104,6 +104,12 @@ public class GoapAgent : Component, IAgent
         foreach (var a in SceneObject.GetComponents<GoapAction>()) availableActions.Add(a);
     }
 
+    /// <summary>
+    /// Whether planning for <paramref name="goal"/> is worth a call: false only where no plan can
+    /// exist, so that skipping it never changes which plan is found. The base tries every goal.
+    /// </summary>
+    protected virtual bool canReach(KeyValuePair<string, bool> goal) => true;
+
     protected void createIdleState() => idleState = idle;
 
     protected void createMoveToState() => moveToState = moveTo;
@@ -119,6 +125,7 @@ public class GoapAgent : Component, IAgent
         var goals = provider.createGoalState();
         foreach (var goal in goals)
         {
+            if (!canReach(goal)) continue;
             var plan = planner.plan(gameObject, availableActions, worldState, goal, provider);
             if (plan is null) continue;
 

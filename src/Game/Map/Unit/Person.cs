@@ -247,7 +247,7 @@ public class Person : GameEntity, IGoap
     {
         _resType = rt;
         _resNum = num;
-        if (rt != MapResType.None) bb.AddData(WorkerKeys.CanStoreRes, true);
+        if (rt != MapResType.None) bb.AddData(WorkerKeys.CanStoreRes, Boxed<bool>.Of(true));
         updateResItem(false);
     }
 
@@ -255,7 +255,7 @@ public class Person : GameEntity, IGoap
     {
         _resType = MapResType.None;
         _resNum = 0;
-        bb.AddData(WorkerKeys.CanStoreRes, false);
+        bb.AddData(WorkerKeys.CanStoreRes, Boxed<bool>.Of(false));
         updateResItem(false);
     }
 
@@ -293,7 +293,7 @@ public class Person : GameEntity, IGoap
     {
         Log.Info("工人移动到：" + pos);
         stopMove();
-        bb.AddData(GoalConst.goal_MoveToPos, true);
+        bb.AddData(GoalConst.goal_MoveToPos, Boxed<bool>.Of(true));
         bb.AddData(WorkerKeys.MovePos, pos);
         Agent?.AbortFsm();
     }
@@ -420,7 +420,7 @@ public class Person : GameEntity, IGoap
             case BuildingType.TieJiangPu: product = MapResType.Steel; break;
             default: return;
         }
-        bb.AddData(WorkerKeys.ProductResType, product);
+        bb.AddData(WorkerKeys.ProductResType, Boxed<MapResType>.Of(product));
         ws[WorldStateConst.CanProduce] = job.checkConsumablesResIsEnough(product);
     }
 
@@ -429,21 +429,21 @@ public class Person : GameEntity, IGoap
         ws[WorldStateConst.CanCollectDropItem] = m is not null && m.hasDropItem();
         ws[WorldStateConst.WorkerBuildingGetNeedRes] = false;
         bb.AddData(WorkerKeys.BuildBuilding, null);
-        bb.AddData(WorkerKeys.IgnoreBuildingType, BuildingType.None);
+        bb.AddData(WorkerKeys.IgnoreBuildingType, Boxed<BuildingType>.Of(BuildingType.None));
         switch (_activeOperation)
         {
             case WorkerActiveOperation.WarehouseToPier or WorkerActiveOperation.PierToWarehouse:
-                bb.AddData(WorkerKeys.PickUpResType, _WorkerActiveOperationMapResType);
-                bb.AddData(WorkerKeys.PickUpResNum, 1);
+                bb.AddData(WorkerKeys.PickUpResType, Boxed<MapResType>.Of(_WorkerActiveOperationMapResType));
+                bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(1));
                 break;
             case WorkerActiveOperation.ResPointToWarehouse:
-                bb.AddData(WorkerKeys.PickUpResType, _WorkerActiveOperationMapResType);
-                bb.AddData(WorkerKeys.PickUpResNum, 1);
-                bb.AddData(WorkerKeys.IgnoreBuildingType, BuildingType.CangKu);
+                bb.AddData(WorkerKeys.PickUpResType, Boxed<MapResType>.Of(_WorkerActiveOperationMapResType));
+                bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(1));
+                bb.AddData(WorkerKeys.IgnoreBuildingType, Boxed<BuildingType>.Of(BuildingType.CangKu));
                 break;
             default:
-                bb.AddData(WorkerKeys.PickUpResType, MapResType.None);
-                bb.AddData(WorkerKeys.PickUpResNum, 0);
+                bb.AddData(WorkerKeys.PickUpResType, Boxed<MapResType>.Of(MapResType.None));
+                bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(0));
                 break;
         }
         if (_activeOperation != WorkerActiveOperation.None || m?.getNeedBuild(pos) is not { } site) return;
@@ -454,8 +454,8 @@ public class Person : GameEntity, IGoap
             return;
         }
         var need = site.getNeedResForBuild();
-        bb.AddData(WorkerKeys.PickUpResType, need);
-        bb.AddData(WorkerKeys.PickUpResNum, 1);
+        bb.AddData(WorkerKeys.PickUpResType, Boxed<MapResType>.Of(need));
+        bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(1));
         if (hasRes() && _resType != need)
         {
             m.createDropItem(pos, _resType, _resNum);
@@ -496,7 +496,7 @@ public class Person : GameEntity, IGoap
             }
             _walkCounter = 0;
             if (agent.StartMove(goal)) return false;
-            bb.AddData(WorldStateConst.findPathFalse, true);
+            bb.AddData(WorldStateConst.findPathFalse, Boxed<bool>.Of(true));
         }
         stopMove();
         nextAction.setInRange(false);

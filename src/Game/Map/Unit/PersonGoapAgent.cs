@@ -12,6 +12,11 @@ public sealed class PersonGoapAgent : GoapAgent
 {
     private bool _started;
 
+    // Every (key, value) some available action brings about; a plan ends in one of them, so a goal
+    // outside the set has none. Idle workers plan every tick: this spares them the hopeless goals.
+    private readonly HashSet<(string Key, bool Value)> _reachable = new();
+    private bool _reachableDirty = true;
+
     /// <summary>Idle-state runs, each one planning request over the goals in order.</summary>
     public int PlanRequests { get; private set; }
 
@@ -23,6 +28,7 @@ public sealed class PersonGoapAgent : GoapAgent
         if (_started) return;
         _started = true;
         base.OnStart();
+        _reachableDirty = true;
     }
 
     // The world tick drives the machine.
@@ -33,5 +39,31 @@ public sealed class PersonGoapAgent : GoapAgent
         if (!_started) return;
         if (stateMachine.TopState == idleState) PlanRequests++;
         stateMachine.Update(SceneObject);
+    }
+
+    public override void AddAction(GoapAction a)
+    {
+        base.AddAction(a);
+        _reachableDirty = true;
+    }
+
+    public override void RemoveAction(GoapAction action)
+    {
+        base.RemoveAction(action);
+        _reachableDirty = true;
+    }
+
+    protected override bool canReach(KeyValuePair<string, bool> goal)
+    {
+        if (_reachableDirty)
+        {
+            _reachable.Clear();
+            foreach (var a in availableActions)
+            {
+                foreach (var e in a.Effects) _reachable.Add((e.Key, e.Value));
+            }
+            _reachableDirty = false;
+        }
+        return _reachable.Contains((goal.Key, goal.Value));
     }
 }
