@@ -70,7 +70,7 @@ public sealed class WorkerDemo : Component
         if (Camera.Main is not { } cam) return;
         var forward = Vector3.Transform(Vector3.UnitZ, Engine.Transform.FromEuler(GameControl.cameraEulerAngles));
         cam.Transform.LocalEulerAngles = GameControl.cameraEulerAngles;
-        cam.Transform.Position = target - forward * 30;
+        cam.Transform.Position = target - forward * 22;
         cam.FieldOfView = 32;
     }
 
