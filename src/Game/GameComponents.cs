@@ -45,6 +45,16 @@ internal static class GameComponents
         // Buildings.
         ComponentRegistry.Register<BuildingInstance>();
         ComponentRegistry.Register<BuildingData>();
+        ComponentRegistry.Register<Farm>();
+        ComponentRegistry.Register<FishingSpot>();
+        ComponentRegistry.Register<LoggingCamp>();
+        ComponentRegistry.Register<CoalOre>();
+        ComponentRegistry.Register<IronOre>();
+        ComponentRegistry.Register<ClayOre>();
+        ComponentRegistry.Register<CopperOre>();
+        ComponentRegistry.Register<CeramicFactory>();
+        ComponentRegistry.Register<Pasture>();
+        ComponentRegistry.Register<Leather>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
 

@@ -17,15 +17,14 @@ public sealed class WorldTests
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
 
             var workers = Path.Combine(dir.FullName, "workers.png");
-            var deer = Path.Combine(dir.FullName, "deer.png");
             IslandColours.AssertLandSeaAndForest(workers);
             // Four settlers stand side by side in the middle, each a handful of orange and straw pixels.
             var tunic = WorldColours.Count(workers, 640, 360, 60, WorldColours.Tunic);
             var straw = WorldColours.Count(workers, 640, 360, 60, WorldColours.Straw);
             Assert.True(tunic >= 30 && straw >= 10, $"settlers: {tunic} tunic and {straw} straw pixels");
-            // Near the middle: the deer may walk on a little while the view is dragged to it.
-            var coat = WorldColours.Count(deer, 640, 360, 60, WorldColours.Coat);
-            Assert.True(coat >= 10, $"deer: {coat} coat pixels");
+            // Near the middle in one of three pictures: a deer walks on, turns end-on or behind a tree.
+            var coats = Enumerable.Range(1, 3).Select(i => WorldColours.Count(Path.Combine(dir.FullName, $"deer{i}.png"), 640, 360, 60, WorldColours.Coat)).ToList();
+            Assert.True(coats.Max() >= 10, $"deer: {string.Join(", ", coats)} coat pixels");
         }
         finally
         {

@@ -20,6 +20,8 @@ public sealed class GameControlWorldSession : IWorldSession
 
     public MapGrid? mapGrid => GameControl.mapGrid;
 
+    public long doubleTimestamp => GameControl.doubleTimestamp;
+
     public long GetStatusTime(BuffType kind) => GameGlobalData.GetStatusTime(kind);
 
     public bool hasResNum(MapResType kind, int n) => GameGlobalData.hasResNum(kind, n);

@@ -20,6 +20,9 @@ public interface IWorldSession
     /// <summary>The session's world, or none before the first session starts.</summary>
     MapGrid? mapGrid { get; }
 
+    /// <summary>The game-clock second at which double production ends; 0 when it never ran. Sessions without the bonus keep the default.</summary>
+    long doubleTimestamp => 0;
+
     /// <summary>End time of a bonus status in game-clock seconds, 0 when never set.</summary>
     long GetStatusTime(BuffType kind);
 

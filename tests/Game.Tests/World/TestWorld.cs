@@ -16,6 +16,8 @@ public sealed class TestSession : IWorldSession
 
     public int mapInitId { get; set; } = 1000;
 
+    public long doubleTimestamp { get; set; }
+
     public MapGrid? mapGrid { get; set; }
 
     public readonly Dictionary<BuffType, long> statusTimes = new();

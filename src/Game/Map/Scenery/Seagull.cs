@@ -30,6 +30,8 @@ public sealed class Seagull : Component
     /// <summary>Which edge it starts from after a crossing; the world seeds it by the island.</summary>
     public EngineRandom random = new(1);
 
+    private Vector3 _facing;
+
     protected override void OnEnable() => GameControl.playSound(SoundKey, null, 1);
 
     protected override void OnDisable() => GameControl.stopSound(SoundKey);
@@ -63,7 +65,12 @@ public sealed class Seagull : Component
             }
         }
         var next = pos + dir * speed;
-        Transform.LookAt(next, Vector3.UnitY);
+        // It flies straight: it needs turning only when it sets off from an edge.
+        if (dir != _facing)
+        {
+            Transform.LookAt(next, Vector3.UnitY);
+            _facing = dir;
+        }
         Transform.Position = next;
     }
 }

@@ -8,7 +8,9 @@ namespace GameLogic.Map.Unit.Building;
 /// </summary>
 public class BuildingData : Component
 {
-    public virtual int getWorkProgress() => 0;
+    /// <summary>The share of the current batch done, 0 to 1.</summary>
+    public virtual float getWorkProgress() => 0;
 
+    /// <summary>Units of one batch.</summary>
     public virtual int getProduceNum() => 0;
 }
