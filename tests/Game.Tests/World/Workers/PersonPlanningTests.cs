@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using GameLogic.Data;
+using GameLogic.Map;
 using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 using GameLogic.Map.Unit.Worker;
 using GameLogic.Map.Unit.Worker.Action;
 
@@ -126,7 +128,7 @@ public sealed class PersonPlanningTests : IDisposable
         Assert.Equal((MapResType.Wood, 4), (pile.resType, pile.resNum));
     }
 
-    public enum PlanCase { FetchForSite, BuildSupplied, DeliverCarried, StoreInWarehouse, StoreInOwnBuilding, Hunt, EatWhenHungry, PickUpPile, OrderToPierEmpty, OrderToPierCarrying, OrderFromPier, OrderFromFactory, AfterFailedPath, OrderSkipsSites }
+    public enum PlanCase { FetchForSite, BuildSupplied, DeliverCarried, StoreInWarehouse, StoreInOwnBuilding, Hunt, EatWhenHungry, PickUpPile, OrderToPierEmpty, OrderToPierCarrying, OrderFromPier, OrderFromFactory, AfterFailedPath, OrderSkipsSites, Farmer, Woodcutter, HerdsmanFed, HerdsmanFetchesFeed }
 
     public static TheoryData<PlanCase, string> Plans => new()
     {
@@ -145,6 +147,10 @@ public sealed class PersonPlanningTests : IDisposable
         { PlanCase.OrderFromFactory, "WorkerPickUpResFromFactoryAction" },
         { PlanCase.AfterFailedPath, "WorkerIdlePathChangeAction" },
         { PlanCase.OrderSkipsSites, "WorkerStoreResToWarehouseAction" },
+        { PlanCase.Farmer, "FarmerCollectFarmlandAction" },
+        { PlanCase.Woodcutter, "WorkerCollectWoodAction" },
+        { PlanCase.HerdsmanFed, "HerdsmanAction" },
+        { PlanCase.HerdsmanFetchesFeed, "WorkerPickUpConsumeResAction FactoryConsumeResAction HerdsmanAction" },
     };
 
     [Theory]
@@ -221,6 +227,24 @@ public sealed class PersonPlanningTests : IDisposable
                     w.Store(BuildingType.FaMuChang, far, (MapResType.Wood, 4));
                     var p = w.Worker(Here);
                     p.WorkerActiveOperationChange(WorkerActiveOperation.ResPointToWarehouse, MapResType.Wood);
+                    return p;
+                }
+            case PlanCase.Farmer or PlanCase.Woodcutter or PlanCase.HerdsmanFed or PlanCase.HerdsmanFetchesFeed:
+                {
+                    var (kind, producer) = c switch
+                    {
+                        PlanCase.Farmer => (BuildingType.NongChang, typeof(Farm)),
+                        PlanCase.Woodcutter => (BuildingType.FaMuChang, typeof(LoggingCamp)),
+                        _ => (BuildingType.MuChang, typeof(Pasture)),
+                    };
+                    var job = w.Store(kind, new Vector3(5, 0, 5));
+                    job.SceneObject.AddComponent(producer);
+                    if (c == PlanCase.HerdsmanFed) job.addConsumablesRes(MapResType.Food, 2);
+                    w.Store(BuildingType.CangKu, far, (MapResType.Food, 4));
+                    var tree = w.W.Add<MapTree>("tree", new Vector3(-3, 0, 7));
+                    w.Map.trees.Add(tree);
+                    var p = w.Worker(Here);
+                    job.addPerson(p);
                     return p;
                 }
             case PlanCase.AfterFailedPath:

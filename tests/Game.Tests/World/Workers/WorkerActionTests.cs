@@ -2,6 +2,7 @@ using System.Numerics;
 using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 using GameLogic.Map.Unit.Worker;
 
 namespace Ostrivale.Tests.Game.World.Workers;
@@ -74,6 +75,26 @@ public sealed class WorkerActionTests : IDisposable
         Assert.Equal(3, _w.Total(MapResType.Iron));
         // The order keeps the worker off the site that is waiting for iron.
         Assert.Equal(0, _w.Map.getNeedBuild(Here)!.getNeedResNum(MapResType.Iron));
+    }
+
+    [Fact]
+    public void A_woodcutter_works_at_the_nearest_tree_and_stores_each_batch_in_its_camp()
+    {
+        var camp = _w.Store(BuildingType.FaMuChang, new Vector3(6, 0, 0));
+        camp.SceneObject.AddComponent<LoggingCamp>();
+        _w.Store(BuildingType.CangKu, new Vector3(-6, 0, 0));
+        var tree = _w.W.Add<MapTree>("tree", new Vector3(2.5f, 0, 8.5f));
+        _w.Map.trees.Add(tree);
+        var p = _w.Worker(Here);
+        camp.addPerson(p);
+
+        // A batch is 30 work steps of 30 ticks; the camp, holding wood, wins over the warehouse.
+        var ticks = _w.TickUntil(() => camp.getStoreResNum(MapResType.Wood) > 0, 1200);
+
+        Assert.InRange(ticks, 900, 1199);
+        Assert.Equal(3, camp.getStoreResNum(MapResType.Wood));
+        Assert.Equal(3, _w.Total(MapResType.Wood));
+        Assert.True(tree.IsAlive);
     }
 
     [Fact]

@@ -17,6 +17,16 @@ public static class WorkerActionSets
             typeof(WorkerPickUpResFromResPointAction), typeof(WorkerPickUpResFromDropItemAction), typeof(WorkerPickUpResFromFactoryAction),
             typeof(WorkerBuildBuildingNeedResAction), typeof(WorkerBuildBuildingAction),
         ]),
+        (BuildingType.NongChang, [typeof(FarmerCollectFarmlandAction)]),
+        (BuildingType.DiaoYuXiaoWu, [typeof(HunterFishingAction)]),
         (BuildingType.LieRenXiaoWu, [typeof(FindAnimalAction), typeof(HunterHuntAction)]),
+        (BuildingType.MuChang, [typeof(HerdsmanAction)]),
+        (BuildingType.FaMuChang, [typeof(WorkerCollectWoodAction)]),
+        (BuildingType.CaiMeiChang, [typeof(MiningCoalOreAction)]),
+        (BuildingType.TieKuangChang, [typeof(MiningIronOreAction)]),
+        (BuildingType.NianTuChang, [typeof(MiningClayOreAction)]),
+        (BuildingType.TongKuangChang, [typeof(MiningCopperOreAction)]),
+        (BuildingType.TaoCiChang, [typeof(CeramicFactoryCollectAction)]),
+        (BuildingType.PiGeChang, [typeof(TanneryCollectLeatherAction)]),
     ];
 }
