@@ -105,10 +105,11 @@ public class GoapAgent : Component, IAgent
     }
 
     /// <summary>
-    /// Whether planning for <paramref name="goal"/> is worth a call: false only where no plan can
-    /// exist, so that skipping it never changes which plan is found. The base tries every goal.
+    /// Whether planning for <paramref name="goal"/> from <paramref name="worldState"/> is worth a
+    /// call: false only where no plan can exist, so that skipping it never changes which plan is
+    /// found. The base tries every goal.
     /// </summary>
-    protected virtual bool canReach(KeyValuePair<string, bool> goal) => true;
+    protected virtual bool canReach(KeyValuePair<string, bool> goal, Dictionary<string, bool> worldState) => true;
 
     protected void createIdleState() => idleState = idle;
 
@@ -125,7 +126,7 @@ public class GoapAgent : Component, IAgent
         var goals = provider.createGoalState();
         foreach (var goal in goals)
         {
-            if (!canReach(goal)) continue;
+            if (!canReach(goal, worldState)) continue;
             var plan = planner.plan(gameObject, availableActions, worldState, goal, provider);
             if (plan is null) continue;
 

@@ -271,6 +271,10 @@ public class Person : GameEntity, IGoap
             _pickupItem.Transform.SetParent(Transform, false);
             _pickupItem.Transform.LocalPosition = new Vector3(0, 2 * half + 0.2f, 0);
         }
+        // Planning asks for the marker every tick; it changes only when hunger or the stack does.
+        var shown = (isHunger, _resType, _resNum);
+        if (_markerShown == shown) return;
+        _markerShown = shown;
         if (isHunger)
         {
             _pickupItem.showHunger();
@@ -279,6 +283,8 @@ public class Person : GameEntity, IGoap
         _pickupItem.hideHunger();
         _pickupItem.setItem(_resType, _resNum);
     }
+
+    private (bool Hunger, MapResType Kind, int Num)? _markerShown;
 
     public void eatFood() => _eatFoodTime = WorldSession.Current.ServerTime;
 

@@ -12,10 +12,10 @@ public sealed class PersonGoapAgent : GoapAgent
 {
     private bool _started;
 
-    // Every (key, value) some available action brings about; a plan ends in one of them, so a goal
-    // outside the set has none. Idle workers plan every tick: this spares them the hopeless goals.
-    private readonly HashSet<(string Key, bool Value)> _reachable = new();
-    private bool _reachableDirty = true;
+    // The action set flattened for the reachability test, and every (key, value) some action brings about.
+    private readonly List<(KeyValuePair<string, bool>[] Pre, KeyValuePair<string, bool>[] Eff)> _shapes = new();
+    private readonly HashSet<(string Key, bool Value)> _produced = new();
+    private bool _shapesDirty = true;
 
     /// <summary>Idle-state runs, each one planning request over the goals in order.</summary>
     public int PlanRequests { get; private set; }
@@ -28,7 +28,7 @@ public sealed class PersonGoapAgent : GoapAgent
         if (_started) return;
         _started = true;
         base.OnStart();
-        _reachableDirty = true;
+        _shapesDirty = true;
     }
 
     // The world tick drives the machine.
@@ -44,26 +44,58 @@ public sealed class PersonGoapAgent : GoapAgent
     public override void AddAction(GoapAction a)
     {
         base.AddAction(a);
-        _reachableDirty = true;
+        _shapesDirty = true;
     }
 
     public override void RemoveAction(GoapAction action)
     {
         base.RemoveAction(action);
-        _reachableDirty = true;
+        _shapesDirty = true;
     }
 
-    protected override bool canReach(KeyValuePair<string, bool> goal)
+    /// <summary>
+    /// Idle workers plan every tick, so hopeless goals are passed over: a plan ends in an action
+    /// that brings the goal about, and each of that action's preconditions holds in the world
+    /// state or is brought about by some action. Where no action passes, no plan exists.
+    /// </summary>
+    protected override bool canReach(KeyValuePair<string, bool> goal, Dictionary<string, bool> worldState)
     {
-        if (_reachableDirty)
+        if (_shapesDirty) reshape();
+        foreach (var (pre, eff) in _shapes)
         {
-            _reachable.Clear();
-            foreach (var a in availableActions)
+            if (!brings(eff, goal)) continue;
+            var possible = true;
+            foreach (var p in pre)
             {
-                foreach (var e in a.Effects) _reachable.Add((e.Key, e.Value));
+                if (worldState.TryGetValue(p.Key, out var v) && v == p.Value) continue;
+                if (_produced.Contains((p.Key, p.Value))) continue;
+                possible = false;
+                break;
             }
-            _reachableDirty = false;
+            if (possible) return true;
         }
-        return _reachable.Contains((goal.Key, goal.Value));
+        return false;
+    }
+
+    private static bool brings(KeyValuePair<string, bool>[] effects, KeyValuePair<string, bool> goal)
+    {
+        foreach (var e in effects)
+        {
+            if (e.Key == goal.Key && e.Value == goal.Value) return true;
+        }
+        return false;
+    }
+
+    private void reshape()
+    {
+        _shapes.Clear();
+        _produced.Clear();
+        foreach (var a in availableActions)
+        {
+            var eff = a.Effects.ToArray();
+            _shapes.Add((a.Preconditions.ToArray(), eff));
+            foreach (var e in eff) _produced.Add((e.Key, e.Value));
+        }
+        _shapesDirty = false;
     }
 }

@@ -26,8 +26,9 @@ public abstract class WorkerAction : GoapAction
     {
         _isDone = false;
         _time = 0;
-        _person = GetComponent<Person>();
-        _pa = GetComponent<PersonAnimation>();
+        // The worker's own parts never change, and every planning call resets every action.
+        _person ??= GetComponent<Person>();
+        _pa ??= GetComponent<PersonAnimation>();
         resetOwn();
     }
 
