@@ -76,6 +76,8 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Slot"/>: place a logging camp and a warehouse near the start for the settlers to build and staff.</summary>
     public bool WorkerDemo { get; private set; }
+    /// <summary>With <see cref="Slot"/>: raise a hut near the start and land a group of monsters round it.</summary>
+    public bool BattleDemo { get; private set; }
 
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
@@ -94,7 +96,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the world's random source (default: a fresh one each run)
           --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
           --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
-          --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
+          --font FILE         a .ttf, .otf or .ttc font drawn first; fontconfig's fonts fill in what it lacks
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
           --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms,
@@ -106,6 +108,7 @@ public sealed class CommandLineOptions
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
                               and one goes to work at the camp
+          --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
           --help              this text
         """;
 
@@ -168,6 +171,7 @@ public sealed class CommandLineOptions
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
                 case "--build-demo": o.BuildDemo = true; break;
                 case "--worker-demo": o.WorkerDemo = true; break;
+                case "--battle-demo": o.BattleDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -181,6 +185,7 @@ public sealed class CommandLineOptions
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
+        if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         return o;
     }
 }

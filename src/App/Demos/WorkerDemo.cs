@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit.Building;
@@ -38,7 +37,7 @@ public sealed class WorkerDemo : Component
         demo._camp = camp;
         demo.Warehouse = warehouse;
         Log.Info($"工人演示：伐木场在 {MapGrid.posToGrid(camp.Transform.Position)}，仓库在 {MapGrid.posToGrid(warehouse.Transform.Position)}");
-        LookAt((camp.Transform.Position + warehouse.Transform.Position) * 0.5f);
+        BuildDemo.LookAt((camp.Transform.Position + warehouse.Transform.Position) * 0.5f, 22);
         return demo;
     }
 
@@ -63,15 +62,6 @@ public sealed class WorkerDemo : Component
         }
         SceneObject.Destroy(b.SceneObject);
         return null;
-    }
-
-    private static void LookAt(Vector3 target)
-    {
-        if (Camera.Main is not { } cam) return;
-        var forward = Vector3.Transform(Vector3.UnitZ, Engine.Transform.FromEuler(GameControl.cameraEulerAngles));
-        cam.Transform.LocalEulerAngles = GameControl.cameraEulerAngles;
-        cam.Transform.Position = target - forward * 22;
-        cam.FieldOfView = 32;
     }
 
     protected override void OnUpdate()
