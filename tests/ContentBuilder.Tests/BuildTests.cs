@@ -73,7 +73,7 @@ public class BuildTests
         Assert.Null(library.Datas[1000].WorkerInitPoint);
 
         Assert.Equal(File.ReadAllText(t.PathOf("islands/1000.waypoints.json")), File.ReadAllText(Path.Combine(t.Out, ContentPaths.WaypointsOutputFolder, "1000.json")));
-        Assert.Equal(File.ReadAllText(t.PathOf("islands/1002.scenery.json")), File.ReadAllText(Path.Combine(t.Out, ContentPaths.SceneryOutputFolder, "1002.json")));
+        Assert.Equal(File.ReadAllText(t.PathOf("islands/1002.scenery.json")), File.ReadAllText(Path.Combine(t.Out, ContentPaths.SceneryOutput(1002))));
     }
 
     /// <summary>An island's sea scenery: the ship on a circle of <paramref name="radius"/> round the middle, the whale beyond it.</summary>

@@ -11,7 +11,7 @@ public static class ContentPaths
     public const string PbOutput = "gamelogic/res/config/pb.bytes";
     public const string MapDatasOutput = "gamelogic/res/config/mapdatas.bytes";
     public const string WaypointsOutputFolder = "gamelogic/res/config/waypoints";
-    public const string SceneryOutputFolder = "gamelogic/res/config/scenery";
+    public static string SceneryOutput(int islandId) => $"gamelogic/res/config/scenery{islandId}.json";
 
     /// <summary>The first folder named content/ (holding a config/ or islands/ folder or a README) walking up from a folder.</summary>
     public static string? FindContent(string from)

@@ -7,7 +7,8 @@ namespace GameLogic.Map;
 // The island's ambient scenery: made with its model and gone with it, run on rendered frames.
 public sealed partial class MapGrid
 {
-    public const string SceneryPrefabDir = "assets/gamelogic/res/prefab/map/scenery/";
+    // With the other map templates, in their archive.
+    public const string SceneryPrefabDir = "assets/gamelogic/res/prefab/map/";
     public const string SkyPrefab = SceneryPrefabDir + "sky.prefab";
     public const string SeagullPrefab = SceneryPrefabDir + "seagull.prefab";
     public const string WhalePrefab = SceneryPrefabDir + "whale.prefab";

@@ -212,7 +212,7 @@ public sealed class SceneryTests : IDisposable
     [Fact]
     public void A_session_puts_the_islands_whale_and_ship_at_sea_and_the_sky_and_seagull_over_it()
     {
-        _rig.Folder.WriteAsset("gamelogic/res/config/scenery/1000.json", File.ReadAllBytes(ShippedScenery(1000)));
+        _rig.Folder.WriteAsset(SeaScenery.AssetPath(1000)["assets/".Length..], File.ReadAllBytes(ShippedScenery(1000)));
         _rig.Start(0, 1000);
         Host.Run(2);
         var island = GameControl.mapGrid!.island!;

@@ -102,7 +102,7 @@ public static class ContentBuild
             var source = Path.Combine(islandsDir, island.Waypoints);
             outputs.Add(new Output($"{ContentPaths.WaypointsOutputFolder}/{island.Id}.json", [source], () => Waypoints(source, island)));
             var scenery = Path.Combine(islandsDir, SceneryChecks.FileName(island.Id));
-            outputs.Add(new Output($"{ContentPaths.SceneryOutputFolder}/{island.Id}.json", [scenery], () => Scenery(scenery, island)));
+            outputs.Add(new Output(ContentPaths.SceneryOutput(island.Id), [scenery], () => Scenery(scenery, island)));
         }
 
         PlanTemplates(contentDir, outputs);

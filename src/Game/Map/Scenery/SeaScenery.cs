@@ -11,8 +11,11 @@ namespace GameLogic.Map.Scenery;
 /// </summary>
 public sealed class SeaScenery
 {
-    /// <summary>Asset folder of the islands' scenery, one file per island id.</summary>
-    public const string AssetFolder = "assets/gamelogic/res/config/scenery/";
+    /// <summary>
+    /// Asset path of an island's scenery without its id and extension: the files sit with the other
+    /// configuration, so they come in its archive rather than one more to fetch at start-up.
+    /// </summary>
+    public const string AssetStem = "assets/gamelogic/res/config/scenery";
 
     /// <summary>Points of a ship's loop, the last equal to the first.</summary>
     public const int LoopPoints = 66;
@@ -25,7 +28,7 @@ public sealed class SeaScenery
     /// <summary>Where the whale swims, at height 0.</summary>
     public Vector3 whale;
 
-    public static string AssetPath(int islandId) => AssetFolder + islandId + ".json";
+    public static string AssetPath(int islandId) => AssetStem + islandId + ".json";
 
     private sealed class Authored
     {
