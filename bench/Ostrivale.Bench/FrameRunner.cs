@@ -15,7 +15,7 @@ internal static class FrameRunner
 {
     public const string Command = "frames";
 
-    private static readonly string[] s_scenes = { "island", "late", "walkers" };
+    private static readonly string[] s_scenes = { "island", "late", "walkers", "workers" };
 
     public static int Run(string[] args)
     {
@@ -46,7 +46,7 @@ internal static class FrameRunner
     }
 
     private const string Header =
-        "scene   frames  steady mean µs  median µs  p99 µs  B/steady frame  allocating  save frames  save mean µs  tick µs  tick B";
+        "scene   frames  steady mean µs  median µs  p99 µs  B/steady frame  allocating  save frames  save mean µs  tick µs  tick B  workers  plans/tick";
 
     private static int RunChild(string scene, int frames)
     {
@@ -63,7 +63,7 @@ internal static class FrameRunner
 
     private static string Measure(string scene, int frames)
     {
-        using var rig = new SessionRig(latePopulation: scene == "late", walkers: scene == "walkers");
+        using var rig = new SessionRig(latePopulation: scene == "late", walkers: scene is "walkers" or "workers", sites: scene == "workers");
         var steady = new List<double>(frames);
         var saveTimes = new List<double>();
         long steadyBytes = 0;
@@ -89,17 +89,19 @@ internal static class FrameRunner
         }
 
         const int ticks = 3000;
+        var plansBefore = rig.PlanRequests();
         var tickBefore = GC.GetAllocatedBytesForCurrentThread();
         var tt = tick();
         for (var i = 0; i < ticks; i++) rig.LogicTick();
         var tickUs = Stopwatch.GetElapsedTime(tt).TotalMicroseconds / ticks;
         var tickBytes = (GC.GetAllocatedBytesForCurrentThread() - tickBefore) / (double)ticks;
+        var plansPerTick = (rig.PlanRequests() - plansBefore) / (double)ticks;
 
         steady.Sort();
         var mean = steady.Average();
         var median = steady[steady.Count / 2];
         var p99 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.99))];
         return string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-7} {frames,6}  {mean,14:0.0}  {median,9:0.0}  {p99,6:0.0}  {steadyBytes / (double)steady.Count,14:0}  {allocating,10}  {saveTimes.Count,11}  {(saveTimes.Count > 0 ? saveTimes.Average() : 0),12:0}  {tickUs,7:0.00}  {tickBytes,6:0}");
+            $"{scene,-7} {frames,6}  {mean,14:0.0}  {median,9:0.0}  {p99,6:0.0}  {steadyBytes / (double)steady.Count,14:0}  {allocating,10}  {saveTimes.Count,11}  {(saveTimes.Count > 0 ? saveTimes.Average() : 0),12:0}  {tickUs,7:0.00}  {tickBytes,6:0}  {rig.Map.getPersonNum(),7}  {plansPerTick,10:0.00}");
     }
 }

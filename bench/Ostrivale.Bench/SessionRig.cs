@@ -14,8 +14,8 @@ namespace Ostrivale.Bench;
 /// A headless session as the program starts one: the start-up scene over the built content, a
 /// fresh private storage, slot 0 on island 1000 (its 9,600 trees), optionally the synthetic
 /// late-game population or forty more settlers from their template walking on the spot (every
-/// animator running), and the pointer resting over the world. One per process: the game's managers
-/// are static.
+/// animator running; with sites, a logging camp and a warehouse placed for them to build after the
+/// warm-up), and the pointer resting over the world. One per process: the game's managers are static.
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
@@ -28,7 +28,7 @@ internal sealed class SessionRig : IDisposable
 
     public const int Walkers = 40;
 
-    public SessionRig(bool latePopulation, bool walkers = false)
+    public SessionRig(bool latePopulation, bool walkers = false, bool sites = false)
     {
         Log.WriteToConsole = false;
         _storage = Path.Combine(Path.GetTempPath(), "ostrivale-bench-" + Guid.NewGuid().ToString("N"));
@@ -54,9 +54,12 @@ internal sealed class SessionRig : IDisposable
             foreach (var p in Map.getPersons()) p.animation!.playRun();
             foreach (var a in Map.animals) a.animation!.playRun();
         }
+
         Host.Feed.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         var warm = Stopwatch.StartNew();
         for (var i = 0; i < 300 || warm.Elapsed < WarmUp; i++) Host.Step();
+        // Work for the settlers once the code is warm: a logging camp and a warehouse to fell trees for, carry to and build.
+        if (sites) Ostrivale.App.Demos.WorkerDemo.Start(Map);
     }
 
     public HeadlessHost Host { get; }
@@ -71,6 +74,14 @@ internal sealed class SessionRig : IDisposable
         Map.OnFrameUpdate();
         EffectManager.OnFrameUpdate();
         GameGlobalData.OnFrameUpdate();
+    }
+
+    /// <summary>Planning requests the settlers' agents have made so far.</summary>
+    public long PlanRequests()
+    {
+        long n = 0;
+        foreach (var p in Map.getPersons()) n += p._goapAgent?.PlanRequests ?? 0;
+        return n;
     }
 
     public void Dispose()

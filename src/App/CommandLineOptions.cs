@@ -74,6 +74,8 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: place a house and a road near the start and build them, until the build menu does.</summary>
     public bool BuildDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: place a logging camp and a warehouse near the start for the settlers to build and staff.</summary>
+    public bool WorkerDemo { get; private set; }
     /// <summary>With <see cref="Slot"/>: raise a hut near the start and land a group of monsters round it.</summary>
     public bool BattleDemo { get; private set; }
 
@@ -104,6 +106,8 @@ public sealed class CommandLineOptions
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
+          --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
+                              and one goes to work at the camp
           --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
           --help              this text
         """;
@@ -166,6 +170,7 @@ public sealed class CommandLineOptions
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
                 case "--build-demo": o.BuildDemo = true; break;
+                case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
                 case "--population":
                     var population = Value();
@@ -179,6 +184,7 @@ public sealed class CommandLineOptions
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
+        if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         return o;
     }

@@ -118,6 +118,7 @@ public static class Program
         }
         var population = SpawnPopulation(options);
         if (options.BuildDemo && GameControl.mapGrid is { } demoMap) Demos.BuildDemo.Start(demoMap);
+        if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
         if (options.BattleDemo && GameControl.mapGrid is { } battleMap) Demos.BattleDemo.Start(battleMap);
 
         var firstTick = GameControl.tickCount;
@@ -214,6 +215,7 @@ public static class Program
                 {
                     SpawnPopulation(options);
                     if (options.BuildDemo && GameControl.mapGrid is { } map) Demos.BuildDemo.Start(map);
+                    if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
                     if (options.BattleDemo && GameControl.mapGrid is { } battle) Demos.BattleDemo.Start(battle);
                 }
                 started = true;

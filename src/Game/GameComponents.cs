@@ -33,6 +33,7 @@ internal static class GameComponents
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
+        ComponentRegistry.Register<PersonGoapAgent>();
         ComponentRegistry.Register<Animal>();
         ComponentRegistry.Register<Enemy>();
         ComponentRegistry.Register<B1RobotMonster>();

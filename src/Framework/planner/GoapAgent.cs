@@ -104,6 +104,13 @@ public class GoapAgent : Component, IAgent
         foreach (var a in SceneObject.GetComponents<GoapAction>()) availableActions.Add(a);
     }
 
+    /// <summary>
+    /// Whether planning for <paramref name="goal"/> from <paramref name="worldState"/> is worth a
+    /// call: false only where no plan can exist, so that skipping it never changes which plan is
+    /// found. The base tries every goal.
+    /// </summary>
+    protected virtual bool canReach(KeyValuePair<string, bool> goal, Dictionary<string, bool> worldState) => true;
+
     protected void createIdleState() => idleState = idle;
 
     protected void createMoveToState() => moveToState = moveTo;
@@ -119,6 +126,7 @@ public class GoapAgent : Component, IAgent
         var goals = provider.createGoalState();
         foreach (var goal in goals)
         {
+            if (!canReach(goal, worldState)) continue;
             var plan = planner.plan(gameObject, availableActions, worldState, goal, provider);
             if (plan is null) continue;
 

@@ -12,6 +12,7 @@ public sealed class GoapPlanner
 {
     // The pools are shared by every planner: a nested call would release the outer call's nodes.
     private static bool s_planning;
+    private static readonly List<GoapNode> s_leaves = new();
 
     /// <returns>The actions in execution order, or null when the goal cannot be reached.</returns>
     public Queue<GoapAction>? plan(SceneObject agent, HashSet<GoapAction> availableActions,
@@ -33,7 +34,9 @@ public sealed class GoapPlanner
                 if (a.checkProceduralPrecondition(agent, goap.GetBlackBoard())) usableActions.Add(a);
             }
 
-            var leaves = new List<GoapNode>();
+            // Reused: plans are made one at a time, and most calls (a unit with nothing to do) find nothing.
+            var leaves = s_leaves;
+            leaves.Clear();
             // The root holds the caller's map itself; every other node holds a pooled copy.
             var root = NodeManager.GetFreeNode(null, 0f, 0f, worldState, null);
             if (!buildGraph(root, leaves, usableActions, goal)) return null;
@@ -56,6 +59,7 @@ public sealed class GoapPlanner
         }
         finally
         {
+            s_leaves.Clear();
             NodeManager.Release();
             s_planning = false;
         }

@@ -84,25 +84,32 @@ public sealed partial class MapGrid
     /// growing square rings: the upper row (x falling), the lower row, then the right and left sides
     /// (y falling). <paramref name="pos"/> itself when no ring has one.
     /// </summary>
-    public Vector3 getNearCanMovePos(Vector3 pos)
+    public Vector3 getNearCanMovePos(Vector3 pos) => tryGetNearCanMovePos(pos, out var found) ? found : pos;
+
+    /// <summary>
+    /// The same search with its failure told apart: false when no ring holds a walkable cell.
+    /// Every point of the map, the origin included, can be a real answer.
+    /// </summary>
+    public bool tryGetNearCanMovePos(Vector3 pos, out Vector3 found)
     {
         var c = posToGrid(pos);
         int a = c.x, b = c.y;
-        if (canMove(a, b)) return pos;
+        found = pos;
+        if (canMove(a, b)) return true;
         for (var r = 1; r <= 199; r++)
         {
             for (var j = a + r; j >= a - r; j--)
             {
-                if (canMove(j, b + r)) return astarPosGridToPos(j, b + r);
-                if (canMove(j, b - r)) return astarPosGridToPos(j, b - r);
+                if (canMove(j, b + r)) { found = astarPosGridToPos(j, b + r); return true; }
+                if (canMove(j, b - r)) { found = astarPosGridToPos(j, b - r); return true; }
             }
             for (var k = b + r; k >= b - r; k--)
             {
-                if (canMove(a + r, k)) return astarPosGridToPos(a + r, k);
-                if (canMove(a - r, k)) return astarPosGridToPos(a - r, k);
+                if (canMove(a + r, k)) { found = astarPosGridToPos(a + r, k); return true; }
+                if (canMove(a - r, k)) { found = astarPosGridToPos(a - r, k); return true; }
             }
         }
-        return pos;
+        return false;
     }
 
     public Vector3 getBuildingNearPos(BuildingInstance bi)

@@ -48,6 +48,7 @@ public sealed class TestSession : IWorldSession
         [MapResType.Food] = new[] { BuildingType.CangKu, BuildingType.DiaoYuXiaoWu, BuildingType.LieRenXiaoWu, BuildingType.NongChang },
         [MapResType.Wood] = new[] { BuildingType.CangKu, BuildingType.FaMuChang },
         [MapResType.Iron] = new[] { BuildingType.CangKu, BuildingType.TieKuangChang },
+        [MapResType.Fur] = new[] { BuildingType.CangKu, BuildingType.LieRenXiaoWu, BuildingType.MuChang },
     };
 
     public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => s_holders.GetValueOrDefault(kind);
