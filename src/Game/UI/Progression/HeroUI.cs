@@ -149,8 +149,17 @@ public sealed class HeroUI : UIView
             GameControl.showTooltipByKey("heroTooltip4", 0.5f, 0.5f);
             return;
         }
+        try
+        {
+            GameControl.heroBattle(_heroId);
+        }
+        catch (TemplateException e)
+        {
+            // Without its figure the hero cannot take the field; it stays at rest and the screen stays up.
+            Log.Error("英雄的模型打不开：" + _heroId + " " + e.Message);
+            return;
+        }
         battleBtnText!.Text = this.GetLang("heroBattleBtnText1");
-        GameControl.heroBattle(_heroId);
         GameGlobalData.setHeroInBattle(_heroId);
     }
 
