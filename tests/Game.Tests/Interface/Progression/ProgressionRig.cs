@@ -32,8 +32,6 @@ public sealed class ProgressionRig : IDisposable
     {
         Screens = new ScreenRig(c =>
         {
-            foreach (var key in new[] { UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI })
-                c.UIPathConfigs[key] = new UIPathConfig { Key = key, Path = UIScreens.templatePath(key) };
             foreach (var key in Keys) c.LanguageConfigs[key] = ScreenRig.Text(key);
             c.BuildingConfigs.Add(1026, new BuildingConfig { BuildingID = 1026 });
             c.ShopInfoConfigs.Clear();
