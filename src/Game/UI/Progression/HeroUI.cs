@@ -103,7 +103,7 @@ public sealed class HeroUI : UIView
         baseMultipleText!.Text = hc.BaseMultiple.ToString(CultureInfo.InvariantCulture);
         upgradeMultipleLabel!.Text = this.GetLang("heroUpgradeMultipleLabel");
         upgradeMultipleText!.Text = hc.UpgradeStarMultiple.ToString(CultureInfo.InvariantCulture);
-        upgradeNeedNumText!.Text = s < hc.MaxStar
+        upgradeNeedNumText!.Text = s < hc.MaxStar && hc.UpgradeStarNeedNum.Count > 0
             ? priceText(GameControl.diamond, GameGlobalData.getHeroUpgradeStarCost(hc, s))
             : "Max";
     }
@@ -116,7 +116,8 @@ public sealed class HeroUI : UIView
     {
         var hc = _pb!.getHeroConfig(_heroId);
         var s = GameGlobalData.getHeroStar(_heroId);
-        if (s >= hc.MaxStar)
+        // A hero without star prices is as far as it goes: a star is never free.
+        if (s >= hc.MaxStar || hc.UpgradeStarNeedNum.Count == 0)
         {
             GameControl.showTooltipByKey("heroTooltip1", 0.5f, 0.5f);
             return;

@@ -98,4 +98,19 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal("zh:heroBattleBtnText2", ui.battleBtnText!.Text);
         Assert.True(_rig.Screens.IsOpen(UIName.HeroUI));
     }
+
+    [Fact]
+    public void A_hero_without_star_prices_gives_no_star_for_nothing()
+    {
+        _rig.Screens.Pb.getHeroConfig(2).UpgradeStarNeedNum.Clear();
+        GameControl.diamond = 100;
+        var ui = _rig.Open<HeroUI>(UIName.HeroUI);
+
+        ui.upgradeFun();
+
+        Assert.Equal(0, GameGlobalData.getHeroStar(2));
+        Assert.Equal(100, GameControl.diamond);
+        Assert.Equal("zh:heroTooltip1", _rig.Toasts().Last());
+        Assert.Equal("Max", ui.upgradeNeedNumText!.Text);
+    }
 }
