@@ -18,8 +18,12 @@ public sealed class ProgressionScriptTests
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "progression.script"), script);
             var data = Path.Combine(dir.FullName, "data");
             writeSlot(data);
+            // The packs are sold through the store stand-in, which the shipped default leaves off.
+            var app = AppRunner.CopyApp(Path.Combine(dir.FullName, "app"));
+            var config = Path.Combine(Path.GetDirectoryName(app)!, "assets", "defaultConfig.bytes");
+            File.WriteAllText(config, File.ReadAllText(config).Replace("InAppPurchase=false", "InAppPurchase=true", StringComparison.Ordinal));
 
-            var r = AppRunner.RunWindowed(["--script", script, "--data-dir", data, "--seed", "7"], timeoutSeconds: 240);
+            var r = AppRunner.RunWindowed(["--script", script, "--data-dir", data, "--seed", "7"], timeoutSeconds: 240, appDll: app);
 
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
             foreach (var shot in new[] { "shop.png", "store.png", "video.png", "shop-free.png", "technology.png", "hero.png" })
