@@ -73,12 +73,7 @@ public sealed class HeroItem : Component
         var toggle = so.AddComponent<Toggle>();
         toggle.TargetGraphic = plate;
         toggle.Colors = UIStyle.ButtonTints;
-        var sel = UIFactory.Image(so.Transform, "Selected", UIStyle.Hex("#00000000"));
-        sel.BorderColor = UIStyle.Accent;
-        sel.BorderWidth = 3;
-        sel.CornerRadius = UIStyle.RadiusControl;
-        sel.RaycastTarget = false;
-        sel.RectTransform.Stretch();
+        var sel = ScreenKit.SelectionFrame(so.Transform);
         toggle.Graphic = sel;
         toggle.Group = group;
 

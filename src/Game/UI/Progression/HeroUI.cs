@@ -219,16 +219,9 @@ public sealed class HeroUI : UIView
         baseMultipleLabel = statRow(d, 1, "BaseMultiple", out baseMultipleText);
         upgradeMultipleLabel = statRow(d, 2, "UpgradeMultiple", out upgradeMultipleText);
 
-        var cost = UIFactory.Panel(d, "Cost", "Inset");
-        cost.CornerRadius = UIStyle.RadiusControl;
+        upgradeNeedNumText = AmountPill.build(d, "UpgradeNeedNum", Shop.ShopCard.diamondSprite, Color.White, out var cost, UIStyle.RadiusControl);
+        upgradeNeedNumText.FontSize = UIStyle.BodySize;
         cost.RectTransform.Place(new Vector2(0, 0), new Vector2(220, UIStyle.ControlHeight), new Vector2(0, 8));
-        var mark = UIFactory.Image(cost.Transform, "Diamond", Color.White);
-        mark.Sprite = AtlasSprites.Resolve(Shop.ShopCard.diamondSprite);
-        mark.RaycastTarget = false;
-        mark.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(10, 0));
-        upgradeNeedNumText = UIFactory.Label(cost.Transform, "", "Body", TextAnchor.MiddleLeft, "UpgradeNeedNum");
-        upgradeNeedNumText.Wrap = false;
-        upgradeNeedNumText.RectTransform.Stretch(46, 8, 0, 0);
 
         battleBtn = UIFactory.Button(d, "", "Secondary", null, "BattleBtn");
         battleBtn.RectTransform.Place(new Vector2(1, 0), new Vector2(170, UIStyle.ControlHeight), new Vector2(-186, 8));

@@ -60,12 +60,7 @@ public sealed class TechnologyItem : Component
         b.Colors = UIStyle.ButtonTints;
         RectTransform.Of(so).Place(new Vector2(0, 1), new Vector2(176, 76), at);
 
-        var sel = UIFactory.Image(so.Transform, "Selected", UIStyle.Hex("#00000000"));
-        sel.BorderColor = UIStyle.Accent;
-        sel.BorderWidth = 3;
-        sel.CornerRadius = UIStyle.RadiusControl;
-        sel.RaycastTarget = false;
-        sel.RectTransform.Stretch();
+        var sel = ScreenKit.SelectionFrame(so.Transform);
         sel.SceneObject.SetActive(false);
 
         var name = UIFactory.Label(so.Transform, "", "Body", TextAnchor.MiddleLeft, "Name");

@@ -141,17 +141,8 @@ public sealed class TechnologyUI : UIView
         closeBtn = dialog.Close;
         var w = dialog.Window.Transform;
 
-        var stars = UIFactory.Panel(w, "Stars", "Inset");
-        stars.CornerRadius = 20;
+        starNumText = AmountPill.build(w, "StarNum", Shop.ShopCard.starSprite, UIStyle.Accent, out var stars);
         stars.RectTransform.Place(new Vector2(0, 1), new Vector2(140, 40), new Vector2(28, -26));
-        var mark = UIFactory.Image(stars.Transform, "Star", UIStyle.Accent);
-        mark.Sprite = AtlasSprites.Resolve(Shop.ShopCard.starSprite);
-        mark.RaycastTarget = false;
-        mark.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(10, 0));
-        starNumText = UIFactory.Label(stars.Transform, "", "Heading", TextAnchor.MiddleLeft, "StarNum");
-        starNumText.FontSize = 22;
-        starNumText.Wrap = false;
-        starNumText.RectTransform.Stretch(46, 12, 0, 0);
         ScreenKit.Divider(w, 84);
 
         var tree = UIFactory.Panel(w, "Tree", "Inset");
@@ -185,11 +176,14 @@ public sealed class TechnologyUI : UIView
         _costRow = UIFactory.Node("Cost", d);
         RectTransform.Of(_costRow).Place(new Vector2(0, 0), new Vector2(340, 32), new Vector2(0, 64));
         costLabel = UIFactory.Label(_costRow.Transform, "", "Secondary", TextAnchor.MiddleLeft, "CostLabel");
-        costLabel.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(200, 32), new Vector2(0, 0));
+        costLabel.Wrap = false;
+        costLabel.AutoShrink = true;
+        costLabel.MinFontSize = 16;
+        costLabel.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(240, 32), new Vector2(0, 0));
         upgradeGoldText = UIFactory.Label(_costRow.Transform, "", "Heading", TextAnchor.MiddleRight, "UpgradeCost");
         upgradeGoldText.FontSize = 22;
         upgradeGoldText.Color = UIStyle.Accent;
-        upgradeGoldText.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(120, 32), new Vector2(0, 0));
+        upgradeGoldText.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(90, 32), new Vector2(0, 0));
 
         upgradeBtn = UIFactory.Button(d, "", "Primary", null, "UpgradeBtn");
         upgradeBtn.RectTransform.Place(new Vector2(0, 0), new Vector2(340, UIStyle.ControlHeight), new Vector2(0, 8));

@@ -105,17 +105,8 @@ public sealed class ShopUI : UIView
         closeBtn = dialog.Close;
         var w = dialog.Window.Transform;
 
-        var balance = UIFactory.Panel(w, "Balance", "Inset");
-        balance.CornerRadius = 20;
+        diamondText = AmountPill.build(w, "Diamond", ShopCard.diamondSprite, Color.White, out var balance);
         balance.RectTransform.Place(new Vector2(0, 1), new Vector2(168, 40), new Vector2(28, -26));
-        var mark = UIFactory.Image(balance.Transform, "Diamond", Color.White);
-        mark.Sprite = AtlasSprites.Resolve(ShopCard.diamondSprite);
-        mark.RaycastTarget = false;
-        mark.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(8, 0));
-        diamondText = UIFactory.Label(balance.Transform, "", "Heading", TextAnchor.MiddleLeft, "DiamondText");
-        diamondText.FontSize = 22;
-        diamondText.Wrap = false;
-        diamondText.RectTransform.Stretch(46, 12, 0, 0);
 
         ScreenKit.Divider(w, 84);
         strip = UIFactory.ScrollView(w, vertical: false, name: "Strip");
