@@ -195,8 +195,11 @@ public sealed class SetUI : UIView
         var any = game1Url.Length > 0 || game2Url.Length > 0 || game4Url.Length > 0;
         _links?.SetActive(any);
         _linksDivider?.SceneObject.SetActive(any);
-        // Without the link row the window ends below the languages.
-        if (!any && _window is not null) _window.SizeDelta = new Vector2(_window.SizeDelta.X, linklessHeight);
+        // Without the link row the window ends below the languages; its top stays where it was.
+        if (any || _window is null) return;
+        var shorter = _window.SizeDelta.Y - linklessHeight;
+        _window.SizeDelta = new Vector2(_window.SizeDelta.X, linklessHeight);
+        _window.AnchoredPosition += new Vector2(0, shorter / 2);
     }
 
     /// <summary>The window's height when no link row shows.</summary>
