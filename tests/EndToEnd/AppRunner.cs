@@ -46,8 +46,8 @@ public static class AppRunner
         return "no X server: install xvfb (apt-get install xvfb) or run under a desktop session";
     }
 
-    /// <summary>Runs the game in a window; <paramref name="environment"/> adds or replaces variables of its environment (a locale, say).</summary>
-    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the game in a window; <paramref name="environment"/> adds or replaces variables of its environment (a locale, say); <paramref name="appDll"/> runs a copy instead of the build.</summary>
+    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null, string? appDll = null)
     {
         var useXvfb = Which("Xvfb") is not null;
         var list = args.ToList();
@@ -57,7 +57,7 @@ public static class AppRunner
             foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
             using var display = useXvfb ? VirtualDisplay.Start() : null;
             if (display is not null) psi.Environment["DISPLAY"] = display.Name;
-            var r = Run(psi, list, timeoutSeconds);
+            var r = Run(psi, list, timeoutSeconds, appDll);
             // On a heavily loaded machine the window's first connection to a fresh server now and then
             // fails ("Failed to open display") although the server answers other clients; that is the
             // machine, not the game: try again on a new server.

@@ -24,7 +24,7 @@ public static partial class GameControl
     /// <summary>The player's diamonds.</summary>
     public static int diamond;
 
-    /// <summary>Game-clock second at which the shop's free video was last accepted.</summary>
+    /// <summary>Game-clock second at which the shop's free video last paid its reward; the row's cooldown counts from it.</summary>
     public static long getFreeGoldTimestamp;
 
     /// <summary>Game-clock second at which the double-time bonus ends.</summary>
@@ -70,6 +70,8 @@ public static partial class GameControl
                 playSound("gold1");
                 break;
             case adsRewardDiamond:
+                // Before the diamonds: the shop redraws on their event and must see the cooldown running.
+                getFreeGoldTimestamp = ServerTime;
                 AddDiamond(adsRewardDiamondNum);
                 playSound("gold1");
                 break;

@@ -55,6 +55,7 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
         }
         var bytes = textAssetLoader(pbPath) ?? throw new FileNotFoundException("游戏配置文件不存在：" + pbPath, pbPath);
         configs = ProtoParse.Parse<Configs>(bytes);
+        ProgressionRows.report(configs);
 
         AudioManager.configs = this;
         UIManager.UiPathsConfig = this;

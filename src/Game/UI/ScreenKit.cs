@@ -160,4 +160,16 @@ public static class ScreenKit
 
     /// <summary>Label text of a button made by <see cref="UIFactory.Button"/>.</summary>
     public static Label ButtonText(Button b) => b.SceneObject.GetComponentInChildren<Label>()!;
+
+    /// <summary>The amber frame over a row or tile that marks it selected; the caller shows and hides it.</summary>
+    public static Image SelectionFrame(Transform parent)
+    {
+        var sel = UIFactory.Image(parent, "Selected", UIStyle.Hex("#00000000"));
+        sel.BorderColor = UIStyle.Accent;
+        sel.BorderWidth = 3;
+        sel.CornerRadius = UIStyle.RadiusControl;
+        sel.RaycastTarget = false;
+        sel.RectTransform.Stretch();
+        return sel;
+    }
 }

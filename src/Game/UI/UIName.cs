@@ -38,4 +38,7 @@ public static class UIName
     public const string SeaBoatUI = "seaboatui";
     public const string ShopUI = "shopui";
     public const string WorkerOperationUI = "workeroperationui";
+
+    /// <summary>The technology tree; on the desktop the title menu opens it.</summary>
+    public const string TechnologyUI = "technologyui";
 }

@@ -58,7 +58,7 @@ public sealed class GameRecordItem : Component
         {
             recordText.Text = _gp is null
                 ? lang("GameRecordUI_label2")
-                : (_gp.Name.Length > 0 ? _gp.Name : lang("GameRecordUI_label3")) + "\n<color=#666666>" + _gp.SaveTime + "</color>";
+                : (_gp.Name.Length > 0 ? CityName.display(_gp.Name) : lang("GameRecordUI_label3")) + "\n<color=#666666>" + CityName.display(_gp.SaveTime) + "</color>";
             recordText.Color = _gp is null ? UIStyle.TextMuted : UIStyle.TextPrimary;
         }
         if (badge is not null)

@@ -8,15 +8,18 @@ namespace GameLogic.UI.Menu;
 
 /// <summary>
 /// The settings: sound on or off and one of sixteen languages, each stored in the save file at
-/// once; three link buttons open the game's pages.
+/// once; up to three link buttons open the game's pages, each shown only when the build names its page.
 /// </summary>
 [UIScreen(UIName.SetUI)]
 public sealed class SetUI : UIView
 {
-    /// <summary>The pages of the three link buttons (settings of the build).</summary>
-    public static string game1Url = "https://ostrivale.vexmoor.example/rate";
-    public static string game2Url = "https://ostrivale.vexmoor.example/games";
-    public static string game4Url = "https://ostrivale.vexmoor.example/privacy";
+    /// <summary>
+    /// The pages of the three link buttons (rate the game, more games, privacy), settings of the
+    /// build. The desktop build has no such pages yet, so they are empty and the buttons left out.
+    /// </summary>
+    public static string game1Url = "";
+    public static string game2Url = "";
+    public static string game4Url = "";
 
     public Label? titleText;
     public Label? soundText;
@@ -37,6 +40,8 @@ public sealed class SetUI : UIView
     private readonly List<Action<bool>> _langHandlers = new();
     private RectTransform? _window;
     private Image? _backdrop;
+    private SceneObject? _links;
+    private Image? _linksDivider;
 
     public override string Name => UIName.SetUI;
 
@@ -55,6 +60,7 @@ public sealed class SetUI : UIView
         btn1!.OnClick.AddListener(game1Fun);
         btn2!.OnClick.AddListener(game2Fun);
         btn4!.OnClick.AddListener(game4Fun);
+        showLinks();
         langChangeFun("", null);
         ScreenKit.GrowIn(_window!, _backdrop);
     }
@@ -163,8 +169,9 @@ public sealed class SetUI : UIView
         ts = toggles.ToArray();
         tsText = texts.ToArray();
 
-        ScreenKit.Divider(w, 398);
+        _linksDivider = ScreenKit.Divider(w, 398);
         var links = UIFactory.Node("Links", w);
+        _links = links;
         var lrt = RectTransform.Of(links);
         lrt.AnchorMin = new Vector2(0, 0);
         lrt.AnchorMax = new Vector2(1, 0);
@@ -178,6 +185,25 @@ public sealed class SetUI : UIView
         btn2 = linkButton(links.Transform, "Btn2", out btn2Text);
         btn4 = linkButton(links.Transform, "Btn4", out btn4Text);
     }
+
+    /// <summary>A link button shows only with a page to open; without any the row and its divider go too.</summary>
+    private void showLinks()
+    {
+        btn1!.SceneObject.SetActive(game1Url.Length > 0);
+        btn2!.SceneObject.SetActive(game2Url.Length > 0);
+        btn4!.SceneObject.SetActive(game4Url.Length > 0);
+        var any = game1Url.Length > 0 || game2Url.Length > 0 || game4Url.Length > 0;
+        _links?.SetActive(any);
+        _linksDivider?.SceneObject.SetActive(any);
+        // Without the link row the window ends below the languages; its top stays where it was.
+        if (any || _window is null) return;
+        var shorter = _window.SizeDelta.Y - linklessHeight;
+        _window.SizeDelta = new Vector2(_window.SizeDelta.X, linklessHeight);
+        _window.AnchoredPosition += new Vector2(0, shorter / 2);
+    }
+
+    /// <summary>The window's height when no link row shows.</summary>
+    public const float linklessHeight = 410;
 
     private static Label sectionLabel(Transform w, string name, float y)
     {

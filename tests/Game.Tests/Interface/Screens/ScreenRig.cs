@@ -22,7 +22,7 @@ namespace Ostrivale.Tests.Game.Interface;
 public sealed class ScreenRig : IDisposable
 {
     public static readonly string[] ScreenKeys =
-        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI];
+        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI];
 
     public static readonly string[] TextKeys =
     [
@@ -48,7 +48,7 @@ public sealed class ScreenRig : IDisposable
         var configs = Fixtures.SmallConfigs();
         foreach (var key in TextKeys) configs.LanguageConfigs.Add(key, Text(key));
         foreach (var code in Fixtures.LanguageCodes) configs.LanguageConfigs.Add("setui_lang_" + code, Text("setui_lang_" + code));
-        foreach (var key in ScreenKeys) configs.UIPathConfigs.Add(key, new UIPathConfig { Key = key, Path = UIScreens.templatePath(key) });
+        foreach (var key in ScreenKeys) configs.UIPathConfigs[key] = new UIPathConfig { Key = key, Path = UIScreens.templatePath(key) };
         configs.PayInfoConfigs.Add(11, new PayInfoConfig { Id = 11, ProducId = "kestrune_80", Diamond = 80 });
         configs.PayInfoConfigs.Add(12, new PayInfoConfig { Id = 12, ProducId = "kestrune_10", Diamond = 100 });
         // Same product again: the first row in table order is the one that counts.

@@ -104,14 +104,33 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_link_buttons_open_the_three_pages_and_close_closes()
     {
+        (SetUI.game1Url, SetUI.game2Url, SetUI.game4Url) = ("https://ostrivale.test/rate", "https://ostrivale.test/games", "https://ostrivale.test/privacy");
+        try
+        {
+            var set = OpenSettings();
+
+            _rig.Click(set.btn1!);
+            _rig.Click(set.btn2!);
+            _rig.Click(set.btn4!);
+            _rig.Click(set.closeBtn!);
+
+            Assert.Equal(new[] { SetUI.game1Url, SetUI.game2Url, SetUI.game4Url }, _rig.OpenedUrls);
+            Assert.False(_rig.IsOpen(UIName.SetUI));
+        }
+        finally
+        {
+            (SetUI.game1Url, SetUI.game2Url, SetUI.game4Url) = ("", "", "");
+        }
+    }
+
+    [Fact]
+    public void A_build_that_names_no_page_shows_no_link_button()
+    {
         var set = OpenSettings();
 
-        _rig.Click(set.btn1!);
-        _rig.Click(set.btn2!);
-        _rig.Click(set.btn4!);
-        _rig.Click(set.closeBtn!);
-
-        Assert.Equal(new[] { SetUI.game1Url, SetUI.game2Url, SetUI.game4Url }, _rig.OpenedUrls);
-        Assert.False(_rig.IsOpen(UIName.SetUI));
+        Assert.False(set.btn1!.SceneObject.ActiveInHierarchy);
+        Assert.False(set.btn2!.SceneObject.ActiveInHierarchy);
+        Assert.False(set.btn4!.SceneObject.ActiveInHierarchy);
+        Assert.Empty(_rig.OpenedUrls);
     }
 }
