@@ -135,6 +135,12 @@ public sealed partial class MapGrid
 
     public void createRandomAnimal()
     {
+        // An edited island may have no ground to stand on: no herd then, rather than no session.
+        if (_mgToNavMesh.getRects().Count == 0)
+        {
+            Log.Warning("地图上没有可以行走的格子，不放鹿群：" + mapInitId);
+            return;
+        }
         for (var i = 0; i < 5; i++)
         {
             var a = session.CreatePrefab<Animal>("animal", DeerPrefab);

@@ -160,4 +160,7 @@ public static class ScreenKit
 
     /// <summary>Label text of a button made by <see cref="UIFactory.Button"/>.</summary>
     public static Label ButtonText(Button b) => b.SceneObject.GetComponentInChildren<Label>()!;
+
+    /// <summary>Caption of a toggle made by <see cref="UIFactory.Toggle"/>.</summary>
+    public static Label ToggleText(Toggle t) => t.SceneObject.GetComponentInChildren<Label>()!;
 }

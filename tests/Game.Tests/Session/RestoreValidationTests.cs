@@ -73,17 +73,23 @@ public sealed class RestoreValidationTests : IDisposable
     [Fact]
     public void A_restore_that_fails_keeps_the_file_aside_logs_it_and_goes_on_with_the_progress_on_a_new_world()
     {
-        // A world of nothing but sea: there is nowhere to put the deer, and the restore fails past its records.
-        SaveAndDamage(s =>
-        {
-            foreach (var column in s.MapData.Grid)
-            {
-                for (var y = 0; y < column.Value.Count; y++) column.Value[y] = 0;
-            }
-        });
+        // A world whose trees cannot be made fails past its records; the island's own layout has no forest.
+        SaveAndDamage(s => s.MapData.Grid[100].Value[100] = (int)MapGridType.forest_2);
         var damaged = File.ReadAllBytes(_rig.Folder.SavePath);
+        foreach (var column in _rig.Pb.mapDatas.Datas[1000].Mgts)
+        {
+            for (var y = 0; y < column.Value.Count; y++) column.Value[y] = column.Value[y] == (int)MapGridType.forest_2 ? 1 : column.Value[y];
+        }
+        TemplateLibrary.RegisterJson(MapGrid.TreePrefab, """{ "name": "noTree", "components": [] }""");
 
-        _rig.Start(slot: 0);
+        try
+        {
+            _rig.Start(slot: 0);
+        }
+        finally
+        {
+            ShippedTemplates.Install();
+        }
 
         Assert.NotNull(GameControl.lastRestoreFailure);
         var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_rig.Folder.SavePath)!, "tmp.qvd.restore-failed-*"));
