@@ -121,6 +121,46 @@ public static class MapEditorControl
         gridTypeTexture.Apply();
     }
 
+    /// <summary>The development copy of island 1001 that <see cref="copy1001"/> reads, under the shipped asset folder.</summary>
+    public const string copy1001Path = "gamelogic/res/config/mapdatasV0.2 -1001.bytes";
+
+    /// <summary>
+    /// Takes the cells of island 1001 from the development copy as a new layout 1001 (no worker
+    /// start point), which becomes the one edited. An empty or missing file does nothing; one that
+    /// does not parse, or holds no whole island 1001, is logged and does nothing.
+    /// </summary>
+    public static void copy1001()
+    {
+        var file = Path.Combine(Application.AssetFolderPath, copy1001Path);
+        var bytes = File.Exists(file) ? File.ReadAllBytes(file) : [];
+        if (bytes.Length == 0) return;
+        MapData? source;
+        try
+        {
+            source = ProtoParse.Parse<MapDatas>(bytes).Datas.GetValueOrDefault(1001);
+        }
+        catch (ProtoParseException)
+        {
+            source = null;
+        }
+        if (source is null || !isWholeLayout(source))
+        {
+            Log.Error("读取错误");
+            return;
+        }
+        var layout = new MapData { Id = 1001, PrefabPath = "" };
+        for (var x = 0; x < mapSize; x++)
+        {
+            var column = new MapGridTypeData();
+            column.Value.AddRange(source.Mgts[x].Value);
+            layout.Mgts.Add(column);
+            for (var y = 0; y < mapSize; y++) gridTypeTexture.SetPixel(x, y, colorOf(column.Value[y]));
+        }
+        mapDatas.Datas[1001] = layout;
+        mapData = layout;
+        gridTypeTexture.Apply();
+    }
+
     /// <summary>Paints one cell of the edited layout and its pixel; nothing without a layout.</summary>
     public static void setGridType(int x, int y, int value, bool autoTextureApply)
     {

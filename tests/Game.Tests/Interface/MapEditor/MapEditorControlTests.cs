@@ -197,4 +197,40 @@ public sealed class MapEditorControlTests : IDisposable
         Assert.Equal(4, map.persons.Count);
         Assert.Null(GameControl.lastRestoreFailure);
     }
+
+    [Theory]
+    [InlineData("valid", true, false)]
+    [InlineData("empty", false, false)]
+    [InlineData("missing", false, false)]
+    [InlineData("corrupt", false, true)]
+    [InlineData("no 1001", false, true)]
+    public void copy1001_takes_the_cells_of_the_development_copy(string file, bool copied, bool logged)
+    {
+        var source = Edited(Fixtures.Layout(1001));
+        source.Datas[1001].WorkerInitPoint = new Point { X = 5, Y = 6 };
+        byte[]? bytes = file switch
+        {
+            "valid" => source.ToByteArray(),
+            "empty" => [],
+            "corrupt" => [0x0A, 0x50, 0x08],
+            "no 1001" => Fixtures.Library(Fixtures.Layout(1002)).ToByteArray(),
+            _ => null,
+        };
+        if (bytes is not null) _rig.Folder.WriteAsset(MapEditorControl.copy1001Path, bytes);
+        MapEditorControl.readData();
+        var before = MapEditorControl.mapDatas.Datas[1001].Clone();
+
+        MapEditorControl.copy1001();
+
+        var now = MapEditorControl.mapDatas.Datas[1001];
+        Assert.Equal(copied, !now.Equals(before));
+        Assert.Equal(copied ? 1001 : null, MapEditorControl.mapData?.Id);
+        if (copied)
+        {
+            Assert.Equal(source.Datas[1001].Mgts, now.Mgts);
+            Assert.Null(now.WorkerInitPoint);
+            Assert.Equal(new Color32(0, 0, 255, 255), MapEditorControl.gridTypeTexture.GetPixel(7, 9));
+        }
+        Assert.Equal(logged, _rig.Folder.Lines.Any(l => l.Line == "读取错误"));
+    }
 }
