@@ -74,6 +74,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: place a house and a road near the start and build them, until the build menu does.</summary>
     public bool BuildDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: raise a hut near the start and land a group of monsters round it.</summary>
+    public bool BattleDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -91,7 +94,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the world's random source (default: a fresh one each run)
           --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
           --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
-          --font FILE         a .ttf or .otf font for all text instead of the fonts fontconfig finds
+          --font FILE         a .ttf, .otf or .ttc font drawn first; fontconfig's fonts fill in what it lacks
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
           --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms,
@@ -101,6 +104,7 @@ public sealed class CommandLineOptions
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
+          --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
           --help              this text
         """;
 
@@ -162,6 +166,7 @@ public sealed class CommandLineOptions
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
                 case "--build-demo": o.BuildDemo = true; break;
+                case "--battle-demo": o.BattleDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -174,6 +179,7 @@ public sealed class CommandLineOptions
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
+        if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         return o;
     }
 }

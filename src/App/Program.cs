@@ -118,6 +118,7 @@ public static class Program
         }
         var population = SpawnPopulation(options);
         if (options.BuildDemo && GameControl.mapGrid is { } demoMap) Demos.BuildDemo.Start(demoMap);
+        if (options.BattleDemo && GameControl.mapGrid is { } battleMap) Demos.BattleDemo.Start(battleMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -213,6 +214,7 @@ public static class Program
                 {
                     SpawnPopulation(options);
                     if (options.BuildDemo && GameControl.mapGrid is { } map) Demos.BuildDemo.Start(map);
+                    if (options.BattleDemo && GameControl.mapGrid is { } battle) Demos.BattleDemo.Start(battle);
                 }
                 started = true;
             };

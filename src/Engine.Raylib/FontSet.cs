@@ -1,133 +1,81 @@
 using System.Numerics;
-using System.Text;
+using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
-/// One Raylib font whose atlas holds just the glyphs drawn so far, from two source fonts: Chinese,
-/// Japanese and Korean characters from the CJK font, the rest from the Latin one. A text with new
-/// characters rebuilds the atlas once.
+/// The window's text: lines shaped by <see cref="TextShaper"/> (bidirectional runs, joining,
+/// marks, kerning) from the faces fontconfig found for each script, drawn glyph by glyph from a
+/// <see cref="GlyphAtlas"/>. A size is the height of a line of letters, as labels give it.
 /// </summary>
-public sealed unsafe class FontSet : IDisposable
+public sealed class FontSet : IDisposable
 {
-    public const int BaseSize = 48;
-    private const int Padding = 4;
+    /// <summary>Where the baseline sits in a line box of one size, from its top.</summary>
+    private const float BaselineShare = 0.8f;
 
-    private readonly byte[]? _latin;
-    private readonly byte[]? _cjk;
-    private readonly SortedSet<int> _codepoints = new();
-    private Font _font;
-    private bool _loaded;
-    private bool _dirty = true;
+    private readonly GlyphAtlas _atlas;
 
-    public FontSet(FontLocator.Fonts fonts)
+    public FontSet(FontLocator.Choice fonts)
     {
-        _latin = fonts.Latin is null ? null : File.ReadAllBytes(fonts.Latin);
-        _cjk = fonts.Cjk is null ? null : File.ReadAllBytes(fonts.Cjk);
-        if (_latin is null && _cjk is null) Log.Warning("没有找到字体: only the built-in font is available");
-        for (var c = 0x20; c < 0x7F; c++) _codepoints.Add(c);
-        foreach (var c in "·—…“”‘’，。！？：；、（）《》【】") _codepoints.Add(c);
+        Shaper = new TextShaper(fonts);
+        _atlas = new GlyphAtlas(Shaper);
+        foreach (var f in Shaper.Faces) Log.Info($"字体: {f.Family} ({f.Path})");
     }
 
-    public static bool IsCjk(int cp) =>
-        cp >= 0x2E80 || (cp >= 0x1100 && cp <= 0x11FF);
+    public TextShaper Shaper { get; }
 
-    /// <summary>Makes sure every character of the text has a glyph.</summary>
-    public void Require(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value >= 0x20 && _codepoints.Add(rune.Value)) _dirty = true;
-        }
-    }
-
-    public Font Font
-    {
-        get
-        {
-            if (_dirty) Rebuild();
-            return _font;
-        }
-    }
-
-    public Vector2 Measure(string text, float size)
-    {
-        Require(text);
-        return Rl.MeasureTextEx(Font, text, size, 0);
-    }
+    /// <summary>Width of the shaped text and the height of its line at this size.</summary>
+    public Vector2 Measure(string text, float size) =>
+        string.IsNullOrEmpty(text) ? new Vector2(0, size) : new Vector2(Shaper.Shape(text).Width * size * ShapingTextMeasurer.EmPerSize, size);
 
     /// <summary>Draws at a Raylib screen position (top-left of the text box, y down).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    public void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        Require(text);
-        Rl.DrawTextEx(Font, text, topLeft, size, 0, color);
+        if (string.IsNullOrEmpty(text)) return;
+        Draw(Shaper.Shape(text), topLeft, size, color, default, default);
     }
 
-    private void Rebuild()
+    /// <summary>
+    /// Draws shaped text with its top-left at <paramref name="topLeft"/>. With runs, a glyph whose
+    /// source position lies before <c>runEnds[i]</c> (and not before the run ahead of it) takes
+    /// <c>runColours[i]</c>; without, every glyph takes <paramref name="color"/>.
+    /// </summary>
+    public void Draw(ShapedText shaped, Vector2 topLeft, float size, Color color, ReadOnlySpan<int> runEnds, ReadOnlySpan<Color> runColours)
     {
-        _dirty = false;
-        if (_latin is null && _cjk is null)
+        var glyphs = shaped.Glyphs;
+        if (glyphs.Length == 0) return;
+        var em = size * ShapingTextMeasurer.EmPerSize;
+        var k = em / GlyphAtlas.RasterEm;
+        var baseline = topLeft.Y + size * BaselineShare;
+        for (var i = 0; i < glyphs.Length; i++) _atlas.Get(glyphs[i].Face, glyphs[i].Glyph);
+        _atlas.Flush();
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            _font = Rl.GetFontDefault();
-            return;
+            var g = glyphs[i];
+            var e = _atlas.Get(g.Face, g.Glyph);
+            if (e.IsBlank) continue;
+            var dest = new Rectangle(topLeft.X + g.X * em + e.Left * k, baseline - g.Y * em + e.Top * k, e.Source.Width * k, e.Source.Height * k);
+            Rl.DrawTexturePro(_atlas.Page(e.Page), e.Source, dest, Vector2.Zero, 0, runEnds.IsEmpty ? color : ColourAt(g.Cluster, runEnds, runColours, color));
         }
-        var latinCps = new List<int>();
-        var cjkCps = new List<int>();
-        foreach (var cp in _codepoints)
-        {
-            if (IsCjk(cp) && _cjk is not null) cjkCps.Add(cp);
-            else if (_latin is not null) latinCps.Add(cp);
-            else cjkCps.Add(cp);
-        }
-        var parts = new List<(IntPtr glyphs, int count)>();
-        Load(_latin, latinCps, parts);
-        Load(_cjk, cjkCps, parts);
-        var total = parts.Sum(p => p.count);
-        if (total == 0) { _font = Rl.GetFontDefault(); return; }
-        var glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(total * sizeof(GlyphInfo)));
-        var at = 0;
-        foreach (var (ptr, count) in parts)
-        {
-            var src = (GlyphInfo*)ptr;
-            for (var i = 0; i < count; i++) glyphs[at++] = src[i];
-            Rl.MemFree(src);
-        }
-        Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, total, BaseSize, Padding, 0);
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = total,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Rl.LoadTextureFromImage(atlas),
-        };
-        Rl.UnloadImage(atlas);
-        Rl.GenTextureMipmaps(&font.Texture);
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        if (_loaded) Rl.UnloadFont(_font);
-        _font = font;
-        _loaded = true;
     }
 
-    private static void Load(byte[]? data, List<int> cps, List<(IntPtr, int)> parts)
+    private static Color ColourAt(int cluster, ReadOnlySpan<int> runEnds, ReadOnlySpan<Color> colours, Color fallback)
     {
-        if (data is null || cps.Count == 0) return;
-        var arr = cps.ToArray();
-        fixed (byte* d = data)
-        fixed (int* c = arr)
+        for (var i = 0; i < runEnds.Length && i < colours.Length; i++)
         {
-            var g = Rl.LoadFontData(d, data.Length, BaseSize, c, arr.Length, FontType.Default);
-            if (g != null) parts.Add(((IntPtr)g, arr.Length));
+            if (cluster < runEnds[i]) return colours[i];
         }
+        return fallback;
     }
 
     public void Dispose()
     {
-        if (_loaded) Rl.UnloadFont(_font);
-        _loaded = false;
+        _atlas.Dispose();
+        Shaper.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,9 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine;
+using GameLogic.Combat.Effects;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
 using GameLogic.Map.Unit.Building;
+using GameLogic.Map.Unit.Monsters;
 
 namespace GameLogic;
 
@@ -29,6 +31,24 @@ internal static class GameComponents
         ComponentRegistry.Register<Person>();
         ComponentRegistry.Register<Animal>();
         ComponentRegistry.Register<Enemy>();
+        ComponentRegistry.Register<B1RobotMonster>();
+        ComponentRegistry.Register<BianFuGuaiMonster>();
+        ComponentRegistry.Register<ELongMonster>();
+        ComponentRegistry.Register<FeiLongMonster>();
+        ComponentRegistry.Register<FeiTingMonster>();
+        ComponentRegistry.Register<FeiXingQiuMonster>();
+        ComponentRegistry.Register<HuoJianCheMonster>();
+        ComponentRegistry.Register<MuShiMonster>();
+        ComponentRegistry.Register<QiuRobotMonster>();
+        ComponentRegistry.Register<RobotMonster>();
+        ComponentRegistry.Register<SaManMonster>();
+        ComponentRegistry.Register<ShuGuaiMonster>();
+        ComponentRegistry.Register<SiZuJiGuangPaoMonster>();
+        ComponentRegistry.Register<SiZuTanKeMonster>();
+        ComponentRegistry.Register<TouShiCheMonster>();
+        ComponentRegistry.Register<XieEWuShiMonster>();
+        ComponentRegistry.Register<XieZITankMonster>();
+        ComponentRegistry.Register<ZhiZhuMonster>();
         ComponentRegistry.Register<Soldier>();
         ComponentRegistry.Register<UnitAnimation>();
         ComponentRegistry.Register<PersonAnimation>();
@@ -47,5 +67,24 @@ internal static class GameComponents
         ComponentRegistry.Register<MapView>();
         ComponentRegistry.Register<MapPath>();
         ComponentRegistry.Register<Game.CameraToWuXing>();
+
+        // Effects.
+        ComponentRegistry.Register<BaseEffect>();
+        ComponentRegistry.Register<BaseEffectGuangQiu>();
+        ComponentRegistry.Register<EffectPaoDan>();
+        ComponentRegistry.Register<EffectGuangShu>();
+        ComponentRegistry.Register<EffectAddHp>();
+        ComponentRegistry.Register<EffectB1RobotFire>();
+        ComponentRegistry.Register<EffectFeiLongHuoQiu>();
+        ComponentRegistry.Register<EffectFeiLongPenHuo>();
+        ComponentRegistry.Register<EffectFeiTingPaoDan>();
+        ComponentRegistry.Register<EffectSamanSpeed>();
+        ComponentRegistry.Register<EffectGoldCoin>();
+        ComponentRegistry.Register<EffectDodge>();
+        ComponentRegistry.Register<EffectLiuXing>();
+        ComponentRegistry.Register<EffectShanDian>();
+        ComponentRegistry.Register<Movement>();
+        ComponentRegistry.Register<ChangeColor>();
+        ComponentRegistry.Register<test>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine;
+using GameLogic.Combat.Effects;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Platform;
@@ -22,7 +23,7 @@ internal static class GameStatics
         Add(nameof(GameControl), GameControl.ResetForTests);
         Add(nameof(GameGlobalData), GameGlobalData.ResetForTests);
         Add(nameof(PBData), () => PBData.textAssetLoader = TextAssets.LoadFromArchives);
-        Add(nameof(GameConst), () => GameConst.skillEffectLauncher = null);
+        Add(nameof(GameConst), () => GameConst.skillEffectLauncher = SkillLeadIn.Launch);
         Add(nameof(FirebaseLog), () => FirebaseLog.isEnabled = false);
         Add(nameof(MobileAds), MobileAds.ResetForTests);
         Add(nameof(LocalStore), LocalStore.ResetForTests);

@@ -14,8 +14,8 @@ public class LintTests
     {
         var report = ContentLint.Run(TestContent.RepoContent);
         Assert.True(report.Errors.Count == 0, "lint errors:\n" + string.Join("\n", report.Errors));
-        // The fourteen languages still to come are reported, never failed.
-        Assert.Contains(report.Notes, n => n.Contains("column DE", StringComparison.Ordinal));
+        // Every language has every text: nothing is left to report per column.
+        Assert.DoesNotContain(report.Notes, n => n.Contains("LanguageConfigs", StringComparison.Ordinal));
         // Templates still to come are counted, and each stands in the reviewed list.
         Assert.Contains(report.Notes, n => n.StartsWith("templates/pending.txt: ", StringComparison.Ordinal) && n.Contains(" templates pending", StringComparison.Ordinal));
         Assert.Equal(0, Program.Main(["lint", "--content", TestContent.RepoContent]));
@@ -30,6 +30,30 @@ public class LintTests
             () => ["LanguageConfigs[monsterName_1001]", "missing row", "composed from MonsterConfigs[1001]"]),
         ["empty English text"] = (t => t.EditRow("LanguageConfigs", "gameTips3", row => row["EN"] = "", Path.GetFileName(LanguageFile(t, "gameTips3"))),
             () => ["LanguageConfigs[gameTips3].EN", "empty English text"]),
+        ["empty German text"] = (t => Retext(t, "gameTips3", "DE", ""),
+            () => ["LanguageConfigs[gameTips3].DE", "empty German text", "none falls back"]),
+        ["new row with Chinese and English only"] = (t => t.EditJson("config/LanguageConfigs.screens.json", r => r["LanguageConfigs"]!["newScreen_title"] = new JsonObject { ["Key"] = "newScreen_title", ["ZHCN"] = "新界面", ["EN"] = "New Screen" }),
+            () => ["config/LanguageConfigs.screens.json: LanguageConfigs[newScreen_title].AR", "empty Arabic text"]),
+        ["placeholder dropped"] = (t => Retext(t, "adsui_lable5", "RU", "Посмотрите короткое видео и получите золото."),
+            () => ["LanguageConfigs[adsui_lable5].RU", "lacks the placeholder {0} of the English text"]),
+        ["placeholder the reference lacks"] = (t => Retext(t, "gameTips3", "TR", "Bu asker için {1} eksik."),
+            () => ["LanguageConfigs[gameTips3].TR", "has the placeholder {1}, which the English text does not"]),
+        ["colour tag left open"] = (t => Retext(t, "gameTips3", "FR", "<color=#ff4040>Il manque de l'équipement pour ce soldat."),
+            () => ["LanguageConfigs[gameTips3].FR", "broken colour tag", "left open"]),
+        ["colour tag names no colour"] = (t => Retext(t, "gameTips3", "KO", "<color=#ff40zz>장비</color>가 부족합니다."),
+            () => ["LanguageConfigs[gameTips3].KO", "broken colour tag", "names no colour"]),
+        ["colour tag cut short"] = (t => Retext(t, "gameTips3", "JA", "装備が<color=#ff4040足りません"),
+            () => ["LanguageConfigs[gameTips3].JA", "broken colour tag", "never closed with '>'"]),
+        ["colour tags lost in translation"] = (t =>
+            {
+                Retext(t, "gameTips3", "EN", "Missing <color=#ff4040>equipment</color> for this soldier.");
+                Retext(t, "gameTips3", "ZHCN", "缺少<color=#ff4040>装备</color>，无法招募这名士兵");
+            },
+            () => ["LanguageConfigs[gameTips3].DE", "colour tags (none) differ from the English text's <color=#ff4040> </color>"]),
+        ["glossary behind its table"] = (t => Retext(t, "CangKu", "DE", "Speicher"),
+            () => ["glossary/de.md:", "`CangKu` is \"Lagerhaus\" here but \"Speicher\""]),
+        ["glossary missing"] = (t => File.Delete(t.PathOf("glossary/ko.md")),
+            () => ["glossary/ko.md", "missing", "Korean"]),
         ["short star prices"] = (t => t.EditRow("TechnologyConfigs", "1001", row => row["upgradeCostStar"] = new JsonArray(1)),
             () => ["config/TechnologyConfigs.json: TechnologyConfigs[1001].upgradeCostStar", "has 1 prices for maxLv"]),
         ["short hero star prices"] = (t => t.EditRow("HeroConfigs", "2", row => row["UpgradeStarNeedNum"] = new JsonArray(20, 40)),
@@ -90,8 +114,8 @@ public class LintTests
         ["template deleted"] = (t => File.Delete(t.PathOf("templates/gamelogic/res/prefab/map/animals/deer.prefab")),
             () => ["assets/gamelogic/res/prefab/map/animals/deer.prefab", "no template (named by MapGrid.DeerPrefab)"]),
         ["template neither made nor pending"] = (t => File.WriteAllLines(t.PathOf("templates/pending.txt"),
-                File.ReadAllLines(t.PathOf("templates/pending.txt")).Where(l => !l.Contains("monster/1007.prefab", StringComparison.Ordinal))),
-            () => ["assets/gamelogic/res/prefab/monster/1007.prefab", "MonsterConfigs 1007 PrefabPath", "pending.txt"]),
+                File.ReadAllLines(t.PathOf("templates/pending.txt")).Where(l => !l.Contains("hero/hero2.prefab", StringComparison.Ordinal))),
+            () => ["assets/gamelogic/res/prefab/hero/hero2.prefab", "HeroConfigs 2 PrefabPath", "pending.txt"]),
         ["pending template that is made"] = (t => File.AppendAllText(t.PathOf("templates/pending.txt"), "assets/gamelogic/res/prefab/map/worker/1000.prefab  # the worker\n"),
             () => ["templates/pending.txt", "worker/1000.prefab is made now"]),
         ["pending template nothing names"] = (t => File.AppendAllText(t.PathOf("templates/pending.txt"), "assets/gamelogic/res/prefab/map/cart.prefab  # a cart\n"),
@@ -111,6 +135,9 @@ public class LintTests
     };
 
     public static TheoryData<string> BrokenCases => new(Broken.Keys);
+
+    private static void Retext(TestContent t, string key, string column, string text) =>
+        t.EditRow("LanguageConfigs", key, row => row[column] = text, Path.GetFileName(LanguageFile(t, key)));
 
     private static void Retemplate(TestContent t, string path, string from, string to)
     {

@@ -21,6 +21,14 @@ public static class AppRunner
         }
     }
 
+    /// <summary>The save file a run wrote into its private storage.</summary>
+    public static GameLib.Data.GameData ReadSave(string dataDir)
+    {
+        var content = new GameLib.Data.GameData();
+        content.UnmarshalBinary(File.ReadAllBytes(Path.Combine(dataDir, "tmp", "tmp.qvd")));
+        return content;
+    }
+
     private static string FindRoot(string start)
     {
         for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
@@ -33,27 +41,86 @@ public static class AppRunner
     /// <summary>Why a windowed run cannot happen here, or null when it can.</summary>
     public static string? WhyNoDisplay()
     {
-        if (Which("xvfb-run") is not null && Which("Xvfb") is not null) return null;
+        if (Which("Xvfb") is not null) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         return "no X server: install xvfb (apt-get install xvfb) or run under a desktop session";
     }
 
-    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120)
+    /// <summary>Runs the game in a window; <paramref name="environment"/> adds or replaces variables of its environment (a locale, say).</summary>
+    public static Result RunWindowed(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var useXvfb = Which("xvfb-run") is not null && Which("Xvfb") is not null;
+        var useXvfb = Which("Xvfb") is not null;
         var list = args.ToList();
         for (var attempt = 1; ; attempt++)
         {
-            var psi = useXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
-            if (useXvfb)
-            {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
-            }
+            var psi = new ProcessStartInfo("dotnet");
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+            using var display = useXvfb ? VirtualDisplay.Start() : null;
+            if (display is not null) psi.Environment["DISPLAY"] = display.Name;
             var r = Run(psi, list, timeoutSeconds);
-            // xvfb-run -a picks the first free display; servers started at the same moment by
-            // other runs on the machine can take it first, and the window then finds no display.
-            if (!useXvfb || attempt == 3 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
+            // On a heavily loaded machine the window's first connection to a fresh server now and then
+            // fails ("Failed to open display") although the server answers other clients; that is the
+            // machine, not the game: try again on a new server.
+            if (!useXvfb || attempt == 5 || r.ExitCode != 2 || !r.Stderr.Contains("窗口无法打开", StringComparison.Ordinal)) return r;
         }
+    }
+
+    /// <summary>
+    /// A virtual X server of the test's own. It picks a free display itself (-displayfd), so runs that
+    /// start at the same moment on one machine never share or steal a display, as xvfb-run -a can.
+    /// </summary>
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly Process _server;
+
+        private VirtualDisplay(Process server, string name)
+        {
+            _server = server;
+            Name = name;
+        }
+
+        public string Name { get; }
+
+        public static VirtualDisplay Start()
+        {
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi) ?? throw new InvalidOperationException("could not start Xvfb");
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            // The server writes its display number once it accepts connections.
+            var line = server.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+            {
+                Stop(server);
+                throw new InvalidOperationException("Xvfb did not report a display");
+            }
+            return new VirtualDisplay(server, ":" + number);
+        }
+
+        public void Dispose() => Stop(_server);
+
+        private static void Stop(Process server)
+        {
+            try
+            {
+                if (!server.HasExited) server.Kill();
+                server.WaitForExit(10_000);
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            server.Dispose();
+        }
+    }
+
+    /// <summary>Copies the shipped test script <paramref name="name"/> into <paramref name="folder"/>, where its screenshots land; its path there.</summary>
+    public static string CopyScript(string folder, string name)
+    {
+        var script = Path.Combine(folder, name);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", name), script);
+        return script;
     }
 
     /// <summary>Runs the game headless; <paramref name="appDll"/> names a copy of it (with an asset folder of its own) instead of the build.</summary>

@@ -14,8 +14,7 @@ public sealed class ScriptedSessionTests
         try
         {
             // The screenshots it takes land beside the script.
-            var script = Path.Combine(dir.FullName, "new-session.script");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "new-session.script"), script);
+            var script = AppRunner.CopyScript(dir.FullName, "new-session.script");
             var data = Path.Combine(dir.FullName, "data");
 
             var r = AppRunner.RunWindowed(["--script", script, "--data-dir", data, "--seed", "7"]);
@@ -47,8 +46,7 @@ public sealed class ScriptedSessionTests
         var dir = Directory.CreateTempSubdirectory("ostrivale-script-");
         try
         {
-            var script = Path.Combine(dir.FullName, "back-key.script");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "back-key.script"), script);
+            var script = AppRunner.CopyScript(dir.FullName, "back-key.script");
 
             // Each step is a wait in the script: a lost tap or an Escape that closed nothing exits with 70.
             var r = AppRunner.RunWindowed(["--script", script, "--data-dir", Path.Combine(dir.FullName, "data")]);

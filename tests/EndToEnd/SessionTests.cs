@@ -6,12 +6,7 @@ namespace Ostrivale.Tests.EndToEnd;
 /// <summary>Sessions started straight from the command line: headless ticks and saves, and the island in the window.</summary>
 public sealed class SessionTests
 {
-    private static GameData ReadSave(string dataDir)
-    {
-        var content = new GameData();
-        content.UnmarshalBinary(File.ReadAllBytes(Path.Combine(dataDir, "tmp", "tmp.qvd")));
-        return content;
-    }
+    private static GameData ReadSave(string dataDir) => AppRunner.ReadSave(dataDir);
 
     [Fact]
     public void Three_hundred_headless_ticks_save_twice_and_on_quit_and_the_next_run_loads_the_slot()
@@ -91,6 +86,7 @@ public sealed class SessionTests
 
     [Theory]
     [InlineData(new[] { "--build-demo" }, 64, "--build-demo needs --slot")]
+    [InlineData(new[] { "--battle-demo" }, 64, "--battle-demo needs --slot")]
     [InlineData(new[] { "--population", "late" }, 64, "--population needs --slot")]
     [InlineData(new[] { "--slot", "0", "--population", "early" }, 64, "--population knows only \"late\", not \"early\"")]
     [InlineData(new[] { "--slot", "0", "--map", "4321" }, 66, "岛屿布局库里没有这个地图：4321")]

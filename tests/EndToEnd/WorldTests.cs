@@ -11,8 +11,7 @@ public sealed class WorldTests
         var dir = Directory.CreateTempSubdirectory("ostrivale-world-");
         try
         {
-            var script = Path.Combine(dir.FullName, "world.script");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "world.script"), script);
+            var script = AppRunner.CopyScript(dir.FullName, "world.script");
             var r = AppRunner.RunWindowed(["--slot", "0", "--map", "1000", "--seed", "1", "--script", script, "--data-dir", Path.Combine(dir.FullName, "data")]);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
 

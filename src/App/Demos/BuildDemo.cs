@@ -84,14 +84,14 @@ public sealed class BuildDemo : Component
         return demo;
     }
 
-    /// <summary>The main camera at the game's angle, close enough to see the site and its road.</summary>
-    private static void LookAt(Vector3 target)
+    /// <summary>The main camera at the game's angle, <paramref name="distance"/> from the point (by default close enough to see the site and its road).</summary>
+    internal static void LookAt(Vector3 target, float distance = 24, float fieldOfView = 32)
     {
         if (Camera.Main is not { } cam) return;
         var forward = Vector3.Transform(Vector3.UnitZ, Engine.Transform.FromEuler(GameControl.cameraEulerAngles));
         cam.Transform.LocalEulerAngles = GameControl.cameraEulerAngles;
-        cam.Transform.Position = target - forward * 24;
-        cam.FieldOfView = 32;
+        cam.Transform.Position = target - forward * distance;
+        cam.FieldOfView = fieldOfView;
     }
 
     protected override void OnUpdate()

@@ -2,13 +2,12 @@ using Engine.UI;
 
 namespace Engine.Raylib.Ui;
 
-/// <summary>Measures with the window's fonts, so labels wrap exactly where the drawn glyphs run out.</summary>
+/// <summary>Measures with the window's shaped fonts, so labels wrap exactly where the drawn glyphs run out.</summary>
 public sealed class FontSetMeasurer : ITextMeasurer
 {
-    private readonly FontSet _fonts;
+    private readonly ShapingTextMeasurer _shaped;
 
-    public FontSetMeasurer(FontSet fonts) => _fonts = fonts;
+    public FontSetMeasurer(FontSet fonts) => _shaped = new ShapingTextMeasurer(fonts.Shaper);
 
-    public float MeasureWidth(string text, float fontSize) =>
-        string.IsNullOrEmpty(text) ? 0 : _fonts.Measure(text, fontSize).X;
+    public float MeasureWidth(string text, float fontSize) => _shaped.MeasureWidth(text, fontSize);
 }

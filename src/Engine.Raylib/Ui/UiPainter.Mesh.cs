@@ -65,7 +65,7 @@ public sealed partial class UiPainter
     };
 
     /// <summary>A soft halo under a run of text: faint copies on two rings out to the glow's size.</summary>
-    private static void DrawGlow(FontSet fonts, string text, Vector2 pos, float size, IUITextGlow glow, float alpha, float scale)
+    private static void DrawGlow(FontSet fonts, ShapedText text, Vector2 pos, float size, IUITextGlow glow, float alpha, float scale)
     {
         var reach = glow.GlowSize * scale;
         if (reach <= 0 || glow.GlowColor.A <= 0) return;
@@ -74,7 +74,7 @@ public sealed partial class UiPainter
         {
             var r = reach * ring / 2;
             var color = Convert.ToRl(c.WithAlpha(c.A * alpha * (ring == 1 ? 0.32f : 0.18f)));
-            for (var i = 0; i < s_ring.Length; i++) fonts.Draw(text, pos + s_ring[i] * r, size, color);
+            for (var i = 0; i < s_ring.Length; i++) fonts.Draw(text, pos + s_ring[i] * r, size, color, default, default);
         }
     }
 }

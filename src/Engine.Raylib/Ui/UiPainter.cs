@@ -324,37 +324,5 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
         Rl.DrawTexturePro(tex, new RlRect(src.X, src.Y, src.Width, -src.Height), ToRl(px), Vector2.Zero, 0, Col(raw.Color, raw.Tint, item.Alpha));
     }
 
-    private void DrawLabel(Label label, UIDrawItem item, float scale, FontSet fonts)
-    {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var layout = label.CurrentLayout();
-        if (layout.Lines.Count == 0) return;
-        var k = scale * MathF.Abs(item.Space.Scale.Y);
-        var size = layout.FontSize * k;
-        if (size < 2) return;
-        var inset = (layout.LineHeight - layout.FontSize) / 2 * k;
-        var alpha = item.Alpha;
-        var shadow = label.ShadowColor.A > 0 ? Col(label.ShadowColor, Color.White, alpha * label.Color.A) : default;
-        var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * k;
-        var glow = label.MeshModifier<IUITextGlow>();
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var origin = item.Space.ToCanvas(label.LineOrigin(layout, i, item.Rect)) * scale;
-            var x0 = origin.X;
-            var y0 = _screenH - origin.Y + inset;
-            var runs = layout.Lines[i].Runs;
-            for (var j = 0; j < runs.Count; j++)
-            {
-                var run = runs[j];
-                var pos = new Vector2(MathF.Round(x0 + run.X * k), MathF.Round(y0));
-                var col = Col(run.Color ?? label.Color, label.Tint, alpha * (run.Color is null ? 1 : label.Color.A));
-                if (glow is not null) DrawGlow(fonts, run.Text, pos, size, glow, alpha, k);
-                if (shadow.A > 0) fonts.Draw(run.Text, pos + shadowOffset, size, shadow);
-                fonts.Draw(run.Text, pos, size, col);
-                if (label.Bold) fonts.Draw(run.Text, pos + new Vector2(MathF.Max(0.6f, size / 36f), 0), size, col);
-            }
-        }
-    }
-
     public void Dispose() => _textures.Dispose();
 }

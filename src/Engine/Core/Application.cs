@@ -23,7 +23,7 @@ public static class Application
 
     public static IClock Clock { get; set; } = new SystemClock();
 
-    /// <summary>The device's language as an ISO 639-1 code ("zh", "en", ...).</summary>
+    /// <summary>The device's language as a locale name, region kept ("zh-TW", "de-DE", "en", ...).</summary>
     public static string DeviceLanguage { get; set; } = DetectDeviceLanguage();
 
     /// <summary>Private storage: $XDG_DATA_HOME/ostrivale, else ~/.local/share/ostrivale, unless set (--data-dir).</summary>
@@ -105,10 +105,11 @@ public static class Application
         {
             var v = Environment.GetEnvironmentVariable(name);
             if (string.IsNullOrEmpty(v) || v == "C" || v == "POSIX") continue;
-            var code = v.Split(':')[0].Split('.')[0].Split('_', '-')[0].ToLowerInvariant();
+            // The region stays: Chinese in Taiwan or Hong Kong reads the traditional script.
+            var code = v.Split(':')[0].Split('.', '@')[0].Replace('_', '-');
             if (code.Length >= 2) return code;
         }
-        var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        return culture == "iv" ? "en" : culture;
+        var culture = CultureInfo.CurrentUICulture;
+        return culture.TwoLetterISOLanguageName == "iv" ? "en" : culture.Name;
     }
 }

@@ -37,9 +37,17 @@ public static class DataManager
         sd.BinEncoding = gd;
         addData(sd);
 
-        // A fresh content already holds "zh": the device language counts only for an empty stored key.
+        // A stored key wins; an empty one takes the device language as Chinese or English. On a first
+        // start (no save file at all) the device's own language is used when the game has it, so a new
+        // player is not met in a language they may not read.
         langKey = gd.langKey;
-        if (string.IsNullOrEmpty(langKey)) langKey = LibUtil.getSystemLanguage();
+        if (!sd.found)
+        {
+            // Kept in the content too, so the first save stores it and the next start reads it back.
+            langKey = LibUtil.getDeviceGameLanguage() ?? langKey;
+            gd.langKey = langKey;
+        }
+        else if (string.IsNullOrEmpty(langKey)) langKey = LibUtil.getSystemLanguage();
 
         loaderConfig();
         EventCenter.dispatchEvent(AddDataEvent, null);

@@ -45,6 +45,9 @@ public class StorageData : IBaseData
     /// <summary>The file's full path; empty before <see cref="init"/>.</summary>
     public string path => _path;
 
+    /// <summary>Whether <see cref="init"/> found a file (read or not): false on a first start.</summary>
+    public bool found { get; private set; }
+
     public string getName() => _name;
 
     public void init()
@@ -53,12 +56,14 @@ public class StorageData : IBaseData
         _path = Path.Combine(folder, _fileName);
         _unsavedOriginal = false;
         _keepCopyBeforeSave = false;
+        found = false;
         Log.Info(_path);
         Directory.CreateDirectory(folder);
         // Nothing writes here yet: what a crash left between write and rename is ours to remove.
         writer.Flush();
         FileStore.RemoveStaleTemporaries(folder);
         if (!File.Exists(_path)) return;
+        found = true;
 
         byte[] bytes;
         try
@@ -97,6 +102,7 @@ public class StorageData : IBaseData
     public void clear()
     {
         _path = "";
+        found = false;
         BinEncoding = null;
         _unsavedOriginal = false;
         _keepCopyBeforeSave = false;

@@ -77,6 +77,24 @@ public static partial class LibUtil
         return string.Equals(primary, "zh", StringComparison.OrdinalIgnoreCase) ? "zh" : "en";
     }
 
+    /// <summary>The game's language code for the device language ("zhtw" for Chinese in traditional script), or null when the game has no texts in it.</summary>
+    public static string? getDeviceGameLanguage() => gameLanguageOf(Application.DeviceLanguage ?? "");
+
+    /// <summary>Maps a locale name such as "de_DE", "pt-BR", "zh-Hant" or "zh_TW" to one of the sixteen language codes.</summary>
+    public static string? gameLanguageOf(string locale)
+    {
+        var parts = locale.Split('.', '@')[0].Split('-', '_');
+        var primary = parts[0].ToLowerInvariant();
+        if (primary == "zh")
+        {
+            var traditional = parts.Skip(1).Any(p => p.Equals("TW", StringComparison.OrdinalIgnoreCase) || p.Equals("HK", StringComparison.OrdinalIgnoreCase)
+                || p.Equals("MO", StringComparison.OrdinalIgnoreCase) || p.Equals("Hant", StringComparison.OrdinalIgnoreCase));
+            return traditional ? "zhtw" : "zh";
+        }
+        if (primary == "in") primary = "id"; // the old code for Indonesian
+        return primary is "en" or "de" or "fr" or "it" or "es" or "ru" or "tr" or "th" or "id" or "vi" or "ja" or "ko" or "ar" or "pt" ? primary : null;
+    }
+
     private static string LanguageName(string code)
     {
         if (code.Length == 0) return "Unknown";

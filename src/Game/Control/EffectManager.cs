@@ -12,6 +12,9 @@ public static class EffectManager
     /// <summary>Effects that ended in the current tick.</summary>
     public static readonly List<IEffect> clearList = new();
 
+    // The running effects again, so that adding and removing one costs the same with a thousand running.
+    private static readonly HashSet<IEffect> s_running = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>
     /// Starts ticking an effect its creator has played. An effect already running stays once in
     /// the list: ticked once per tick and released once, so its object never sits in the pool
@@ -20,18 +23,19 @@ public static class EffectManager
     public static void addEffect(IEffect effect)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        foreach (var running in effectList)
-        {
-            if (ReferenceEquals(running, effect)) return;
-        }
+        if (isRunning(effect)) return;
         effectList.Add(effect);
+        s_running.Add(effect);
     }
 
     /// <summary>Drops the effect from the running list and releases it to its pool.</summary>
     public static void removeEffect(IEffect effect)
     {
-        var index = indexOf(effect);
-        if (index >= 0) effectList.RemoveAt(index);
+        if (isRunning(effect))
+        {
+            effectList.Remove(effect);
+            s_running.Remove(effect);
+        }
         effect.Release();
     }
 
@@ -39,6 +43,15 @@ public static class EffectManager
     {
         foreach (var effect in effectList) effect?.Release();
         effectList.Clear();
+        s_running.Clear();
+    }
+
+    /// <summary>Whether the effect is in the running list.</summary>
+    public static bool isRunning(IEffect effect)
+    {
+        // The session empties the public list by hand when it ends; the set follows.
+        if (effectList.Count == 0 && s_running.Count > 0) s_running.Clear();
+        return s_running.Contains(effect);
     }
 
     /// <summary>One logic tick: every running effect, including one added during the pass, then the release of those that ended.</summary>
@@ -50,27 +63,21 @@ public static class EffectManager
             effect.OnFrameUpdate();
             if (effect.GetIsOver()) clearList.Add(effect);
         }
+        if (clearList.Count == 0) return;
         try
         {
             foreach (var effect in clearList)
             {
                 // One removed during the pass by another effect has been released already.
-                if (indexOf(effect) >= 0) removeEffect(effect);
+                if (s_running.Remove(effect)) effect.Release();
             }
+            // One pass keeps the order of those still running, however many ended.
+            effectList.RemoveAll(e => !s_running.Contains(e));
         }
         finally
         {
             clearList.Clear();
         }
-    }
-
-    private static int indexOf(IEffect effect)
-    {
-        for (var i = 0; i < effectList.Count; i++)
-        {
-            if (ReferenceEquals(effectList[i], effect)) return i;
-        }
-        return -1;
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameLogic.Combat;
+using GameLogic.Combat.Effects;
 using GameLogic.Map.Unit;
 using static GameLogic.Data.BuildingType;
 using static GameLogic.Data.MapResType;
@@ -82,8 +83,8 @@ public static class GameConst
         c => c.id,
         c => (Func<object>)(() => throw new InvalidOperationException("buff " + c.id + "（" + c.className + "）的创建函数还没有注册")));
 
-    /// <summary>Set by combat; the launchers of <see cref="ActiveSkillEffectPaths"/> play their effects through it.</summary>
-    public static SkillEffectLauncher? skillEffectLauncher;
+    /// <summary>What the launchers of <see cref="ActiveSkillEffectPaths"/> play their effects through; a test may stand in for it.</summary>
+    public static SkillEffectLauncher? skillEffectLauncher = SkillLeadIn.Launch;
 
     /// <summary>Player-cast skill id to the launcher of its lead-in effect, called with the drop point.</summary>
     public static readonly IReadOnlyDictionary<int, Action<Vector3, Action>> ActiveSkillEffectPaths =

@@ -112,6 +112,23 @@ public sealed class EffectPoolTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_instance_destroyed_with_its_scene_is_never_handed_out_again()
+    {
+        var gone = EffectPool.getEffect(Robot);
+        var kept = EffectPool.getEffect(Robot);
+        Retire(Robot, kept);
+        Retire(Robot, gone);
+
+        SceneObject.Destroy(gone);
+        _f.Host.Step();
+
+        Assert.Same(kept, EffectPool.getEffect(Robot));
+        var fresh = EffectPool.getEffect(Robot);
+        Assert.True(fresh.IsAlive);
+        Assert.NotSame(gone, fresh);
+    }
+
+    [Fact]
     public void Idle_instances_keep_their_archive_open_until_they_are_destroyed()
     {
         Retire(Robot, EffectPool.getEffect(Robot));

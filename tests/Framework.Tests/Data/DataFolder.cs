@@ -17,7 +17,7 @@ public sealed class DataFolder : TempFolders
     public DataFolder()
         : base("ostrivale-data-")
     {
-        Application.DeviceLanguage = "en";
+        Application.DeviceLanguage = "zh";
         Application.Clock = new FixedClock(new DateTimeOffset(2024, 5, 17, 8, 30, 0, TimeSpan.Zero));
         EventCenter.clearup();
         DataManager.clear();

@@ -24,20 +24,35 @@ public sealed class DataManagerTests : IDisposable
         _folder.WriteSave(new GameData { langKey = langKey }.MarshalBinary());
 
     [Theory]
-    [InlineData(null, "en", "zh")] // first start: a fresh content already says "zh"
+    // First start: the device's language when the game has it, otherwise Chinese.
+    [InlineData(null, "en", "en")]
     [InlineData(null, "zh", "zh")]
+    [InlineData(null, "de-DE", "de")]
+    [InlineData(null, "pt-BR", "pt")]
+    [InlineData(null, "zh-TW", "zhtw")]
+    [InlineData(null, "zh-Hans-CN", "zh")]
+    [InlineData(null, "sv-SE", "zh")]
+    // A stored key wins; an empty one is Chinese on a Chinese device and English elsewhere.
     [InlineData("", "zh", "zh")]
     [InlineData("", "en", "en")]
     [InlineData("", "fr", "en")]
     [InlineData("ja", "en", "ja")]
     [InlineData("en", "zh", "en")]
-    public void Language_comes_from_the_save_and_the_device_only_for_an_empty_key(string? stored, string device, string expected)
+    [InlineData("zh", "ar", "zh")]
+    public void Language_comes_from_the_save_or_on_a_first_start_from_the_device(string? stored, string device, string expected)
     {
         if (stored is not null) WriteSaveWithLanguage(stored);
         Application.DeviceLanguage = device;
 
         DataManager.init();
 
+        Assert.Equal(expected, DataManager.langKey);
+        if (stored is not null) return;
+        // A first start's choice is what the next save stores, so it survives a restart.
+        DataManager.sd!.save();
+        Application.DeviceLanguage = "ko";
+        DataManager.clear();
+        DataManager.init();
         Assert.Equal(expected, DataManager.langKey);
     }
 

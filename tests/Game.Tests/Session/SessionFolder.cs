@@ -21,6 +21,8 @@ public sealed class SessionFolder : TempFolders
         : base("ostrivale-session-")
     {
         StaticState.ResetAll();
+        // A Chinese device: a first start then runs in the stored default "zh", whatever machine runs the tests.
+        Application.DeviceLanguage = "zh";
         Application.Clock = new FixedClock(new DateTimeOffset(2024, 5, 17, 8, 30, 0, TimeSpan.Zero));
         // Fixtures are plain files of the asset folder; the archive route has its own test.
         PBData.textAssetLoader = TextAssets.LoadFromAssetFolder;
@@ -63,5 +65,11 @@ public sealed class SessionFolder : TempFolders
         return pb;
     }
 
-    protected override void Restore() => StaticState.ResetAll();
+    protected override void Restore()
+    {
+        StaticState.ResetAll();
+        Application.DeviceLanguage = s_deviceLanguage;
+    }
+
+    private static readonly string s_deviceLanguage = Application.DeviceLanguage;
 }

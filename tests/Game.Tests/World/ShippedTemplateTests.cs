@@ -34,6 +34,13 @@ public sealed class ShippedTemplateTests : IDisposable
     {
         var before = Errors().Count;
         var go = GameControl.CreatePrefab<Component>("probe", path)!.SceneObject;
+        // A monster is given its row before its first frame, as a wave gives it; the rig's small
+        // table has a few rows, and the model is what is looked at here.
+        if (go.GetComponent<Enemy>() is { } monster)
+        {
+            var id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
+            monster.id = GameControl._pb!.configs!.MonsterConfigs.ContainsKey(id) ? id : 1001;
+        }
         _rig.Host.Run(3);
 
         Assert.True(go.IsAlive || path.EndsWith("floatres.prefab", StringComparison.Ordinal));
@@ -185,10 +192,12 @@ public sealed class ShippedTemplateTests : IDisposable
     [Fact]
     public void A_template_still_to_come_is_an_error_and_makes_nothing()
     {
+        // A hero figure is still on the pending list and has no stand-in.
+        const string pending = "assets/gamelogic/res/prefab/hero/hero1.prefab";
         var roots = _rig.Host.Scene.RootTransforms.Count;
-        var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("effect", GameConst.shandianEffect_Path));
-        Assert.Equal(GameConst.shandianEffect_Path, e.Path);
-        Assert.Throws<MissingTemplateException>(() => GameLib.EffectPool.getEffect(GameConst.shandianEffect_Path));
+        var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("hero", pending));
+        Assert.Equal(pending, e.Path);
+        Assert.Throws<MissingTemplateException>(() => GameLib.EffectPool.getEffect(pending));
         Assert.Equal(roots, _rig.Host.Scene.RootTransforms.Count);
     }
 }

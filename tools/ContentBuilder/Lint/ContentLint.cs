@@ -14,6 +14,7 @@ public static class ContentLint
             report.Error("config/", "no table files");
         new TableLint(tables, report).Run();
         new LanguageLint(tables, report).Run();
+        new GlossaryLint(contentDir, tables, report).Run();
         new IslandLint(Path.Combine(contentDir, ContentPaths.IslandsFolder), tables, report).Run();
         new IconLint(contentDir, tables, report).Run();
         new TemplateLint(contentDir, tables, report).Run();

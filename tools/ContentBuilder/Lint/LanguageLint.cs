@@ -7,8 +7,9 @@ using Ostrivale.ContentBuilder.Tables;
 namespace Ostrivale.ContentBuilder.Lint;
 
 /// <summary>
-/// Language texts: every key the game names or composes must have its Chinese and English text;
-/// the other fourteen columns are only reported. Format texts must accept the values passed to them.
+/// Language texts: every key the game names or composes must have a row, and every row a text in all
+/// sixteen columns (no column falls back to another), each with the placeholders and colour tags of
+/// its English text. Format texts must accept the values passed to them.
 /// </summary>
 public sealed class LanguageLint(ConfigTables tables, LintReport report)
 {
@@ -69,15 +70,48 @@ public sealed class LanguageLint(ConfigTables tables, LintReport report)
                 continue;
             }
 
-            if (string.IsNullOrEmpty(row.ZHCN))
-                report.Error(At(key, "ZHCN"), $"empty Chinese text ({why})");
-            if (string.IsNullOrEmpty(row.EN))
-                report.Error(At(key, "EN"), $"empty English text ({why})");
         }
 
+        foreach (var (key, row) in texts)
+            CheckColumns(key, row);
         Formats();
-        OtherLanguages(seen);
     }
+
+    /// <summary>Every column of one row: present, and carrying the reference text's placeholders and colour tags.</summary>
+    private void CheckColumns(string key, LanguageConfig row)
+    {
+        var reference = row.EN.Length > 0 ? Columns[1] : Columns[0];
+        var refText = (string)reference.Accessor.GetValue(row);
+        var refPlaceholders = LanguageMarkup.Placeholders(refText);
+        var refTags = LanguageMarkup.ColourTags(refText, out _);
+        foreach (var column in Columns)
+        {
+            var text = (string)column.Accessor.GetValue(row);
+            var language = LanguageMarkup.LanguageName(column.Name);
+            if (text.Length == 0)
+            {
+                report.Error(At(key, column.Name), $"empty {language} text: every language needs its own, none falls back to another");
+                continue;
+            }
+            var tags = LanguageMarkup.ColourTags(text, out var tagError);
+            if (tagError is not null)
+                report.Error(At(key, column.Name), $"broken colour tag in \"{text}\": {tagError}");
+            if (column == reference)
+                continue;
+            var placeholders = LanguageMarkup.Placeholders(text);
+            var missing = refPlaceholders.Except(placeholders).ToList();
+            var extra = placeholders.Except(refPlaceholders).ToList();
+            var refName = LanguageMarkup.LanguageName(reference.Name);
+            if (missing.Count > 0)
+                report.Error(At(key, column.Name), $"\"{text}\" lacks the placeholder {string.Join(", ", missing)} of the {refName} text");
+            if (extra.Count > 0)
+                report.Error(At(key, column.Name), $"\"{text}\" has the placeholder {string.Join(", ", extra)}, which the {refName} text does not");
+            if (tagError is null && !tags.SequenceEqual(refTags))
+                report.Error(At(key, column.Name), $"colour tags {Show(tags)} differ from the {refName} text's {Show(refTags)}");
+        }
+    }
+
+    private static string Show(List<string> tags) => tags.Count == 0 ? "(none)" : string.Join(" ", tags);
 
     private string At(string key, string column) => $"{tables.FileOf(Table, key)}: {Table}[{key}].{column}";
 
@@ -105,20 +139,6 @@ public sealed class LanguageLint(ConfigTables tables, LintReport report)
                     report.Error(At(key, column.Name), $"\"{text}\" is no valid format for the {count} value(s) the game fills in ({{0}} to {{{count - 1}}}; write {{{{ and }}}} for braces)");
                 }
             }
-        }
-    }
-
-    /// <summary>The fourteen columns another issue fills in: what each still lacks, as a note.</summary>
-    private void OtherLanguages(HashSet<string> required)
-    {
-        var rows = tables.Configs.LanguageConfigs;
-        foreach (var column in Columns.Skip(2))
-        {
-            var missing = required.Where(k => rows.TryGetValue(k, out var row) && ((string)column.Accessor.GetValue(row)).Length == 0).ToList();
-            if (missing.Count == 0)
-                continue;
-            var sample = string.Join(", ", missing.Take(3));
-            report.Note($"config/{Table}.json: column {column.Name}", $"lacks {missing.Count} of {required.Count} texts the game uses (e.g. {sample})");
         }
     }
 }

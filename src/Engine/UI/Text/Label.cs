@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// A text label: size and colour, alignment in its rectangle, word wrapping, colour tags, Latin and
-/// Chinese glyphs. With <see cref="AutoShrink"/> the size steps down (to <see cref="MinFontSize"/>)
+/// A text label: size and colour, alignment in its rectangle (a wrapped Arabic paragraph reads left
+/// and right as start and end, so its lines start at the right), word wrapping, colour tags, every
+/// script the fonts cover. With <see cref="AutoShrink"/> the size steps down (to <see cref="MinFontSize"/>)
 /// until the text fits, so a long translation still fits its button.
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
@@ -89,7 +90,10 @@ public sealed class Label : Graphic, ILayoutElement
     /// <summary>Top-left of a line's box in local coordinates, for the given layout and rectangle.</summary>
     public Vector2 LineOrigin(TextLayout layout, int line, Rect rect)
     {
-        var h = Alignment.Horizontal();
+        // A wrapped right-to-left paragraph starts its lines at the right edge (left and right read as
+        // start and end). A single line keeps the side the layout put it on: it sits beside a box, an
+        // icon or a column the layout does not mirror.
+        var h = layout.RightToLeft && layout.Lines.Count > 1 ? 1 - Alignment.Horizontal() : Alignment.Horizontal();
         var v = Alignment.FromTop();
         var top = rect.YMax - (rect.Height - layout.Height) * v;
         var l = layout.Lines[line];

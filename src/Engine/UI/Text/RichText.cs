@@ -78,6 +78,13 @@ public static class RichText
         sb.Clear();
     }
 
+    /// <summary>Whether a colour tag's value (after "color=") names a colour: #rrggbb, #rrggbbaa or one of the few names.</summary>
+    public static bool IsColourValue(string value)
+    {
+        var v = value.Trim().Trim('"', '\'');
+        return v.StartsWith('#') ? Color.TryParseHex(v, out _) : s_names.ContainsKey(v);
+    }
+
     /// <summary>Whether the text between '&lt;' and '&gt;' is a tag we consume.</summary>
     private static bool TryTag(ReadOnlySpan<char> body, out Color? push, out bool pop)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine.UI;
@@ -8,19 +9,23 @@ public readonly record struct TextRun(string Text, Color? Color, float X, float 
 public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
 
 /// <summary>
-/// Text broken into lines for a width: Latin words wrap at spaces (a word longer than the line is
-/// broken by characters), CJK text may break between any two characters but never before closing
-/// punctuation, and "\n" always breaks.
+/// Text broken into lines for a width: words wrap at spaces and zero-width spaces (a word longer
+/// than the line is broken between letters, never between a letter and its marks), CJK text may
+/// break between any two characters but never before closing punctuation, and "\n" always breaks.
+/// A text whose first strong letter reads from the right lays out right to left.
 /// </summary>
 public sealed class TextLayout
 {
     /// <summary>Line height as a multiple of the font size, before the label's line spacing.</summary>
     public const float LineHeightFactor = 1.3f;
 
-    private const string NoLineStart = "，。！？；：、）》】」』”’,.!?;:)]}%…·";
+    private const string NoLineStart = "，。！？；：、）》】」』”’,.!?;:)]}%…·،؛؟";
 
-    private TextLayout(List<TextLine> lines, float fontSize, float lineHeight)
+    private const char ZeroWidthSpace = '\u200B';
+
+    private TextLayout(List<TextLine> lines, float fontSize, float lineHeight, bool rightToLeft)
     {
+        RightToLeft = rightToLeft;
         Lines = lines;
         FontSize = fontSize;
         LineHeight = lineHeight;
@@ -38,21 +43,35 @@ public sealed class TextLayout
 
     public float Height { get; }
 
+    /// <summary>The paragraph reads from the right: a line's start is its right edge.</summary>
+    public bool RightToLeft { get; }
+
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> infinite means no wrapping.</summary>
     public static TextLayout Build(string? text, float fontSize, float maxWidth, bool richText = true, float lineSpacing = 1f, ITextMeasurer? measurer = null)
     {
         measurer ??= TextMeasurer.Current;
         var lineHeight = fontSize * LineHeightFactor * lineSpacing;
         var lines = new List<TextLine>();
-        if (string.IsNullOrEmpty(text)) return new TextLayout(lines, fontSize, lineHeight);
+        if (string.IsNullOrEmpty(text)) return new TextLayout(lines, fontSize, lineHeight, false);
 
         var glyphs = new List<(string G, Color? C)>();
         var spans = richText ? RichText.Parse(text) : new List<TextSpan> { new(text, null) };
+        var rtl = false;
+        var direction = false;
         foreach (var s in spans)
         {
-            foreach (var r in s.Text.Replace("\r\n", "\n").EnumerateRunes())
+            var t = s.Text.Replace("\r\n", "\n");
+            if (!direction && Bidi.IsRightToLeft(t) is var r && (r || HasStrong(t)))
             {
-                glyphs.Add((r.Value == '\t' ? "    " : r.ToString(), s.Color));
+                rtl = r;
+                direction = true;
+            }
+            // Grapheme clusters: a letter with its marks (Thai vowels and tones, Vietnamese accents, Arabic vowel signs) never splits.
+            var e = StringInfo.GetTextElementEnumerator(t);
+            while (e.MoveNext())
+            {
+                var g = e.GetTextElement();
+                glyphs.Add((g == "\t" ? "    " : g, s.Color));
             }
         }
 
@@ -68,7 +87,7 @@ public sealed class TextLayout
                 lineWidth = 0;
                 continue;
             }
-            var isSpace = token.All(g => g.G.Length > 0 && char.IsWhiteSpace(g.G[0]));
+            var isSpace = token.All(g => g.G.Length > 0 && (char.IsWhiteSpace(g.G[0]) || g.G[0] == ZeroWidthSpace));
             if (isSpace && line.Count == 0 && lines.Count > 0 && wrap) continue;
             var w = measurer.MeasureWidth(Concat(token), fontSize);
             if (wrap && !isSpace && line.Count > 0 && lineWidth + w > maxWidth)
@@ -98,7 +117,16 @@ public sealed class TextLayout
             lineWidth += w;
         }
         lines.Add(MakeLine(line, fontSize, measurer));
-        return new TextLayout(lines, fontSize, lineHeight);
+        return new TextLayout(lines, fontSize, lineHeight, rtl);
+    }
+
+    private static bool HasStrong(string t)
+    {
+        foreach (var r in t.EnumerateRunes())
+        {
+            if (Rune.IsLetter(r)) return true;
+        }
+        return false;
     }
 
     /// <summary>Words, single spaces, single CJK characters (with any closing punctuation after them) and line breaks.</summary>
@@ -110,7 +138,7 @@ public sealed class TextLayout
         {
             var g = glyphs[i];
             var cp = char.ConvertToUtf32(g.G, 0);
-            var kind = g.G == "\n" ? 0 : char.IsWhiteSpace(g.G[0]) ? 1 : TextMeasurer.IsWide(cp) ? 2 : 3;
+            var kind = g.G == "\n" ? 0 : char.IsWhiteSpace(g.G[0]) || g.G[0] == ZeroWidthSpace ? 1 : TextMeasurer.IsWide(cp) ? 2 : 3;
             var glue = NoLineStart.Contains(g.G[0]) && cur.Count > 0;
             if (glue)
             {
@@ -141,7 +169,7 @@ public sealed class TextLayout
     private static TextLine MakeLine(List<(string G, Color? C)> glyphs, float fontSize, ITextMeasurer measurer)
     {
         var end = glyphs.Count;
-        while (end > 0 && glyphs[end - 1].G.Length > 0 && char.IsWhiteSpace(glyphs[end - 1].G[0])) end--;
+        while (end > 0 && glyphs[end - 1].G.Length > 0 && (char.IsWhiteSpace(glyphs[end - 1].G[0]) || glyphs[end - 1].G[0] == ZeroWidthSpace)) end--;
         var runs = new List<TextRun>();
         var x = 0f;
         var sb = new StringBuilder();

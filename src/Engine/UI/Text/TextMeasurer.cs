@@ -22,6 +22,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     private static float Advance(int cp)
     {
         if (TextMeasurer.IsWide(cp)) return 1f;
+        if (cp is 0x200B or 0x200C or 0x200D || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is System.Globalization.UnicodeCategory.NonSpacingMark) return 0f;
         return cp switch
         {
             ' ' => 0.28f,

@@ -15,12 +15,22 @@ public static class EffectPool
     // still goes home, so it is never in two stacks and a take never returns the wrong kind of effect.
     private static readonly Dictionary<SceneObject, string> homes = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>An idle object of <paramref name="key"/>, or a new instance of its template. The caller activates it.</summary>
+    // Every idle object, so that a second release is found without walking a stack.
+    private static readonly HashSet<SceneObject> idle = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>An idle object of <paramref name="key"/>, or a new instance of its template. The caller activates it. An idle object destroyed meanwhile is dropped, never handed out.</summary>
     /// <exception cref="MissingTemplateException">No template is stored at the path; nothing is pooled.</exception>
     public static SceneObject getEffect(string key)
     {
         if (!gameObjects.TryGetValue(key, out var stack)) gameObjects[key] = stack = new Stack<SceneObject>();
-        if (stack.Count > 0) return stack.Pop();
+        while (stack.Count > 0)
+        {
+            var taken = stack.Pop();
+            idle.Remove(taken);
+            if (taken.IsAlive) return taken;
+            // Destroyed while idle (its scene went): nothing of it can play again.
+            homes.Remove(taken);
+        }
 
         var go = TemplateAssets.instantiate(key);
         homes[go] = key;
@@ -44,10 +54,7 @@ public static class EffectPool
             homes[go] = key;
         }
         if (!gameObjects.TryGetValue(key, out var stack)) gameObjects[key] = stack = new Stack<SceneObject>();
-        foreach (var idle in stack)
-        {
-            if (ReferenceEquals(idle, go)) return;
-        }
+        if (!idle.Add(go)) return;
         stack.Push(go);
     }
 
@@ -64,6 +71,7 @@ public static class EffectPool
             stack.Clear();
         }
         gameObjects.Clear();
+        idle.Clear();
     }
 
     /// <summary>Idle objects of a path.</summary>
