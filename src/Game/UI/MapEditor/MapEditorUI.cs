@@ -234,17 +234,23 @@ public sealed class MapEditorUI : UIView
         UIFactory.StackContent(mapList, UIStyle.SpaceXS, 6).ChildControlHeight = false;
         stateText = UIFactory.Label(w, "", "Caption", TextAnchor.UpperLeft, "State");
         row(stateText.RectTransform, 298, 40);
-        ScreenKit.Divider(w, 346, 24);
+        ScreenKit.Divider(w, 342, 24);
 
         editorBtn = UIFactory.Toggle(w, "", false, null, "EditorBtn");
-        row(editorBtn.RectTransform, 360, 36);
+        row(editorBtn.RectTransform, 352, 36);
         workerInitPointBtn = UIFactory.Toggle(w, "", false, null, "WorkerInitPointBtn");
-        row(workerInitPointBtn.RectTransform, 402, 36);
+        row(workerInitPointBtn.RectTransform, 392, 36);
+        foreach (var t in new[] { editorBtn, workerInitPointBtn })
+        {
+            var text = ScreenKit.ToggleText(t);
+            text.Wrap = false;
+            text.AutoShrink = true;
+        }
 
-        brushText = caption(w, "BrushCaption", 450);
+        brushText = caption(w, "BrushCaption", 436);
         brushType = UIFactory.Dropdown(w, [], 0, "BrushType");
         brushType.MaxVisibleItems = 8;
-        row(brushType.RectTransform, 480, UIStyle.ControlHeight);
+        row(brushType.RectTransform, 464, UIStyle.ControlHeight);
         var icon = UIFactory.Node("Icon", brushType.Transform).AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(UIStyle.SpaceS, 0));
@@ -252,7 +258,7 @@ public sealed class MapEditorUI : UIView
         brushType.CaptionText!.RectTransform.Stretch(32 + UIStyle.SpaceM + UIStyle.SpaceXS, 40, 2, 2);
 
         hintText = UIFactory.Label(w, "", "Caption", TextAnchor.UpperLeft, "Hint");
-        row(hintText.RectTransform, 534, 64);
+        row(hintText.RectTransform, 518, 82);
 
         newBtn = UIFactory.Button(w, "", "Secondary", null, "NewBtn");
         newBtn.RectTransform.Place(new Vector2(0, 0), new Vector2(138, UIStyle.ControlHeight), new Vector2(24, 24));
