@@ -102,7 +102,7 @@ public sealed class CommandLineOptions
           --island-demo ID    preview island ID (1000 to 1004) with the game's camera: drag pans, wheel zooms,
                               a click sends a settler there along a planned path
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
-          --map ID            with --slot: the island (1000 to 1004) an empty slot starts from (default 1000)
+          --map ID            with --slot: the island (1000 to 1004, or an edited 1005) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them

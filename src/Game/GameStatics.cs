@@ -29,6 +29,9 @@ internal static class GameStatics
         Add(nameof(LocalStore), LocalStore.ResetForTests);
         Add(nameof(JavaBridge), JavaBridge.ResetForTests);
         Add(nameof(PlatformUtil), PlatformUtil.ResetForTests);
+        Add(nameof(UI.MapEditor.MapEditorControl), UI.MapEditor.MapEditorControl.ResetForTests);
+        Add(nameof(UI.MapEditor.MapEditorUI), UI.MapEditor.MapEditorUI.ResetForTests);
+        Add(nameof(UI.Help.NewPlayerHelpControl), UI.Help.NewPlayerHelpControl.ResetForTests);
     }
 
     private static void Add(string owner, Action reset) => StaticState.Register(owner, reset, Order);

@@ -32,4 +32,22 @@ internal static class IslandColours
         Assert.True(counts.GetValueOrDefault(Kind.Land) > samples / 10, "too little open land: " + summary);
         Assert.True(counts.GetValueOrDefault(Kind.Forest) > samples / 20, "too little forest: " + summary);
     }
+
+    /// <summary>The share of forest among the pixels of a box of a screenshot.</summary>
+    public static double ForestShare(string png, int x0, int y0, int x1, int y1)
+    {
+        var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var forest = 0;
+        var all = 0;
+        for (var y = y0; y < Math.Min(y1, img.Height); y++)
+        {
+            for (var x = x0; x < Math.Min(x1, img.Width); x++)
+            {
+                var i = (y * img.Width + x) * 3;
+                if (Classify(img.Data[i], img.Data[i + 1], img.Data[i + 2]) == Kind.Forest) forest++;
+                all++;
+            }
+        }
+        return all == 0 ? 0 : forest / (double)all;
+    }
 }

@@ -246,7 +246,8 @@ public class PBData : IBaseData, IAudioConfig, IUIPathConfig
         return shippedLibrary();
     }
 
-    private static void moveAside(string file)
+    /// <summary>Moves an unreadable library file aside under a name of its own; the player's islands are never deleted.</summary>
+    internal static void moveAside(string file)
     {
         var aside = FileStore.AsideName(file, "corrupt");
         try

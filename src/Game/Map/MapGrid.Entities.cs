@@ -136,9 +136,10 @@ public sealed partial class MapGrid
     /// <summary>Five deer at random places on the walkable ground; none on an island without any.</summary>
     public void createRandomAnimal()
     {
+        // An edited island may have no ground to stand on: no herd then, rather than no session.
         if (_mgToNavMesh.getRects().Count == 0)
         {
-            Log.Info("导航网格为空，不生成动物");
+            Log.Warning("地图上没有可以行走的格子，不放鹿群：" + mapInitId);
             return;
         }
         for (var i = 0; i < 5; i++)

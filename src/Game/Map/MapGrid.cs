@@ -33,7 +33,10 @@ public sealed partial class MapGrid
 
     public readonly Texture2D gridTypeTexture;
 
-    public readonly Dictionary<int, Color> colors = new()
+    public readonly Dictionary<int, Color> colors = cellColours();
+
+    /// <summary>A new table of the colour each cell code shows in the cell texture.</summary>
+    public static Dictionary<int, Color> cellColours() => new()
     {
         [(int)MapGridType.obstacle_0] = new Color(1, 0, 0, 1),
         [(int)MapGridType.space_1] = new Color(1, 1, 1, 1),

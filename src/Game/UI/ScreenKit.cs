@@ -172,4 +172,7 @@ public static class ScreenKit
         sel.RectTransform.Stretch();
         return sel;
     }
+
+    /// <summary>Caption of a toggle made by <see cref="UIFactory.Toggle"/>.</summary>
+    public static Label ToggleText(Toggle t) => t.SceneObject.GetComponentInChildren<Label>()!;
 }

@@ -73,14 +73,23 @@ public sealed class RestoreValidationTests : IDisposable
     [Fact]
     public void A_restore_that_fails_keeps_the_file_aside_logs_it_and_goes_on_with_the_progress_on_a_new_world()
     {
-        // The deer's template fails once, past the records: the restore fails as a whole.
-        SaveAndDamage(s => s.MapData.Gold = 77);
+        // A world whose trees cannot be made fails past its records; the island's own layout has no forest.
+        SaveAndDamage(s => s.MapData.Grid[100].Value[100] = (int)MapGridType.forest_2);
         var damaged = File.ReadAllBytes(_rig.Folder.SavePath);
-        ComponentRegistry.Register<DeerThatFailsOnce>();
-        TemplateLibrary.RegisterJson(MapGrid.DeerPrefab, "{ \"name\": \"animal\", \"components\": [ { \"type\": \"DeerThatFailsOnce\", \"fail\": true } ] }");
-        DeerThatFailsOnce.failures = 1;
+        foreach (var column in _rig.Pb.mapDatas.Datas[1000].Mgts)
+        {
+            for (var y = 0; y < column.Value.Count; y++) column.Value[y] = column.Value[y] == (int)MapGridType.forest_2 ? 1 : column.Value[y];
+        }
+        TemplateLibrary.RegisterJson(MapGrid.TreePrefab, """{ "name": "noTree", "components": [] }""");
 
-        _rig.Start(slot: 0);
+        try
+        {
+            _rig.Start(slot: 0);
+        }
+        finally
+        {
+            ShippedTemplates.Install();
+        }
 
         Assert.NotNull(GameControl.lastRestoreFailure);
         var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_rig.Folder.SavePath)!, "tmp.qvd.restore-failed-*"));
@@ -94,22 +103,5 @@ public sealed class RestoreValidationTests : IDisposable
         // Nothing of the failed attempt is left in the scene once the frame ends: one island.
         _rig.Host.Step();
         Assert.Single(_rig.Host.Scene.RootTransforms, t => t.SceneObject.Name.StartsWith("island", StringComparison.Ordinal) && t.SceneObject.IsAlive && t.SceneObject.ActiveSelf);
-    }
-
-    /// <summary>A deer whose template fails to copy as often as <see cref="failures"/> says.</summary>
-    public sealed class DeerThatFailsOnce : GameLogic.Map.Unit.Animal
-    {
-        public static int failures;
-
-        public bool fail
-        {
-            get => false;
-            set
-            {
-                if (!value || failures <= 0) return;
-                failures--;
-                throw new InvalidOperationException("鹿的模板坏了");
-            }
-        }
     }
 }

@@ -22,9 +22,11 @@ public sealed class MainUI : UIView
     public Button? startBtn;
     public Button? setBtn;
     public Button? exitBtn;
+    public Button? editorBtn;
     public Label? startBtnText;
     public Label? setBtnText;
     public Label? exitBtnText;
+    public Label? editorBtnText;
     public Label? subtitleText;
 
     public override string Name => UIName.MainUI;
@@ -35,6 +37,7 @@ public sealed class MainUI : UIView
         startBtn!.OnClick.AddListener(startFun);
         setBtn!.OnClick.AddListener(setFun);
         exitBtn!.OnClick.AddListener(exitFun);
+        editorBtn!.OnClick.AddListener(editorFun);
         langChangeFun("", null);
     }
 
@@ -45,6 +48,7 @@ public sealed class MainUI : UIView
         startBtn?.OnClick.RemoveListener(startFun);
         setBtn?.OnClick.RemoveListener(setFun);
         exitBtn?.OnClick.RemoveListener(exitFun);
+        editorBtn?.OnClick.RemoveListener(editorFun);
     }
 
     public override void langChangeFun(string eventName, object? data)
@@ -52,6 +56,7 @@ public sealed class MainUI : UIView
         if (startBtnText is not null) startBtnText.Text = this.GetLang("MainUI_label1");
         if (setBtnText is not null) setBtnText.Text = this.GetLang("MainUI_label2");
         if (exitBtnText is not null) exitBtnText.Text = this.GetLang("MainUI_label3");
+        if (editorBtnText is not null) editorBtnText.Text = this.GetLang("MainUI_editor");
         if (subtitleText is not null) subtitleText.Text = this.GetLang("MainUI_subtitle");
     }
 
@@ -60,6 +65,9 @@ public sealed class MainUI : UIView
     public void setFun() => UIManager.openUI(UIName.SetUI);
 
     public void exitFun() => Application.Quit();
+
+    /// <summary>The map editor, reached from the title on the desktop.</summary>
+    public void editorFun() => MapEditor.MapEditorUI.openFromTitle();
 
     private void build()
     {
@@ -106,7 +114,8 @@ public sealed class MainUI : UIView
 
         startBtn = menuButton(c, "StartBtn", "Primary", 0, out startBtnText);
         setBtn = menuButton(c, "SetBtn", "Secondary", -72, out setBtnText);
-        exitBtn = menuButton(c, "ExitBtn", "Secondary", -144, out exitBtnText);
+        editorBtn = menuButton(c, "MapEditorBtn", "Secondary", -144, out editorBtnText);
+        exitBtn = menuButton(c, "ExitBtn", "Secondary", -216, out exitBtnText);
 
         crt.AnchoredPosition = new Vector2(48, 0);
         crt.TweenAnchorPos(new Vector2(96, 0), 0.5f).SetEase(Ease.OutCubic);

@@ -22,17 +22,22 @@ namespace Ostrivale.Tests.Game.Interface;
 public sealed class ScreenRig : IDisposable
 {
     public static readonly string[] ScreenKeys =
-        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI];
+        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI, UIName.MapEditorUI];
 
     public static readonly string[] TextKeys =
     [
-        "MainUI_label1", "MainUI_label2", "MainUI_label3", "MainUI_subtitle",
+        "MainUI_label1", "MainUI_label2", "MainUI_label3", "MainUI_subtitle", "MainUI_editor",
         "GameRecordUI_label1", "GameRecordUI_label2", "GameRecordUI_label3", "GameRecordUI_delete",
         "mapChooseUI_title", "mapChooseUI_label1",
         "mapChooseUI_map1000", "mapChooseUI_map1001", "mapChooseUI_map1002", "mapChooseUI_map1003", "mapChooseUI_map1004",
         "setui_lable1", "setui_lable2", "setui_lable3", "setui_lable4", "setui_link1", "setui_link2", "setui_link3",
         "messageBoxTitle", "messageBoxBtn",
         "adsui_lable1", "adsui_lable2", "adsui_lable3", "adsui_lable4", "adsui_lable5", "adsui_lable6", "adsui_lable7",
+        "mapeditorui_title", "mapeditorui_map", "mapeditorui_none", "mapeditorui_nonehint", "mapeditorui_editing",
+        "mapeditorui_draw", "mapeditorui_workerpoint", "mapeditorui_brush", "mapeditorui_hint", "mapeditorui_new",
+        "mapeditorui_save", "mapeditorui_saved", "mapeditorui_savefailed", "mapeditorui_map1005",
+        "mapeditorui_brush_0", "mapeditorui_brush_1", "mapeditorui_brush_2", "mapeditorui_brush_4",
+        "mapeditorui_brush_8", "mapeditorui_brush_16", "mapeditorui_brush_32", "mapeditorui_brush_64",
     ];
 
     public ScreenRig(Action<Configs>? configure = null)
@@ -54,6 +59,7 @@ public sealed class ScreenRig : IDisposable
         // Same product again: the first row in table order is the one that counts.
         configs.PayInfoConfigs.Add(13, new PayInfoConfig { Id = 13, ProducId = "kestrune_80", Diamond = 999 });
         configs.PayInfoConfigs.Add(14, new PayInfoConfig { Id = 14, ProducId = "Video_Rewards_10", Diamond = 10 });
+        foreach (var code in new[] { 0, 1, 2, 4, 8, 16, 32, 64 }) configs.MapPartConfigs.Add("mapgrid_" + code, new MapPartConfig { Key = "mapgrid_" + code });
         configure?.Invoke(configs);
         Folder.WriteConfigs(configs);
         var islands = new MapDatas();
@@ -88,7 +94,7 @@ public sealed class ScreenRig : IDisposable
     public static LanguageConfig Text(string key)
     {
         var row = Fixtures.CodeRow(key);
-        var format = key is "adsui_lable5" or "adsui_lable6" ? " {0}" : "";
+        var format = key is "adsui_lable5" or "adsui_lable6" or "mapeditorui_editing" ? " {0}" : "";
         row.ZHCN = "zh:" + key + format;
         row.EN = "en:" + key + format;
         return row;
