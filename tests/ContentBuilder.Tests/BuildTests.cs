@@ -107,6 +107,28 @@ public class BuildTests
         Assert.Equal(1, ContentBuild.Run(t.Content, t.Out, TextWriter.Null).Built);
     }
 
+    [Fact]
+    public void A_stale_output_is_removed_and_one_already_gone_with_its_folder_is_passed_over()
+    {
+        using var t = SmallFixture();
+        ContentBuild.Run(t.Content, t.Out, TextWriter.Null);
+        var stale = Path.Combine(t.Out, "old", "gone.ab");
+        File.WriteAllBytes(stale.EnsureFolder(), [1, 2, 3]);
+        var stamp = BuildStamp.Read(t.Out);
+        stamp.Outputs["old/gone.ab"] = "x";
+        stamp.Outputs["removed-by-hand/folder/too.ab"] = "y";
+        stamp.Write(t.Out);
+
+        var log = new StringWriter();
+        var summary = ContentBuild.Run(t.Content, t.Out, log);
+
+        Assert.Empty(summary.Errors);
+        Assert.False(File.Exists(stale));
+        Assert.Contains("removed old/gone.ab", log.ToString());
+        Assert.DoesNotContain("removed-by-hand", log.ToString());
+        Assert.DoesNotContain("removed-by-hand/folder/too.ab", BuildStamp.Read(t.Out).Outputs.Keys);
+    }
+
     [Theory]
     [InlineData("config/MonsterConfigs.json", """{ "MonsterConfigs": { "1005": { "ID": 1005, "Hpp": 3 } } }""", "config/MonsterConfigs.json", "Hpp")]
     [InlineData("config/MonsterConfigs.json", """{ "MonsterConfigs": { "1005": { "ID": 1005, } }""", "config/MonsterConfigs.json", "not valid JSON")]

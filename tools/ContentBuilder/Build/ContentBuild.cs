@@ -54,7 +54,10 @@ public static class ContentBuild
         var planned = errors.Count == 0;
         foreach (var stale in previous.Outputs.Keys.Where(k => planned && outputs.All(o => o.Path != k)))
         {
-            File.Delete(Path.Combine(outDir, stale));
+            // Someone may have removed it (or its folder) by hand: gone is what a stale output should be.
+            var path = Path.Combine(outDir, stale);
+            if (!File.Exists(path)) continue;
+            File.Delete(path);
             log.WriteLine($"removed {stale}");
         }
 
