@@ -30,15 +30,19 @@ public sealed partial class MapGrid
     }
 
     /// <summary>Logs, once per restore, the cells whose codes were unknown or out of the map.</summary>
-    private void reportSkippedCells(int unknown, int columns)
+    private void reportSkippedCells(int unknown, int columns, int longColumns)
     {
         if (unknown > 0)
         {
             skippedOnRestore += unknown;
-            Log.Error($"存档里有 {unknown} 个格子的类型未知，保留原来的格子");
+            Log.Error($"存档里有 {unknown} 个格子的类型未知，改为障碍格子（0）");
         }
-        if (columns != gridWidth)
+        if (columns < gridWidth)
             Log.Error($"存档的地图有 {columns} 列（应为 {gridWidth}），缺少的格子保留岛屿布局的类型");
+        else if (columns > gridWidth)
+            Log.Error($"存档的地图有 {columns} 列（应为 {gridWidth}），多出的列不读");
+        if (longColumns > 0)
+            Log.Error($"存档的地图有 {longColumns} 列超过 {gridHeight} 格，多出的格子不读");
     }
 
     /// <summary>

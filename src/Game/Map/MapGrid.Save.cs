@@ -26,7 +26,11 @@ public sealed partial class MapGrid
         }
         foreach (var b in buildings) info.Buildings.Add(b.toBuildSD());
         Log.Info("person:" + persons.Count);
-        foreach (var p in persons) info.Workers.Add(p.toPersonSD());
+        // A worker that died and is still listed would rise again at the next start.
+        foreach (var p in persons)
+        {
+            if (!p.isDead) info.Workers.Add(p.toPersonSD());
+        }
         foreach (var s in soldiers)
         {
             if (s.isDead) continue;
@@ -66,16 +70,23 @@ public sealed partial class MapGrid
 
         skippedOnRestore = 0;
         var unknownCells = 0;
+        var longColumns = 0;
         for (var x = 0; x < info.Grid.Count && x < gridWidth; x++)
         {
             var column = info.Grid[x].Value;
+            if (column.Count > gridHeight) longColumns++;
             for (var y = 0; y < column.Count && y < gridHeight; y++)
             {
-                if (isKnownCellCode(column[y])) setGridType(x, y, column[y], false);
-                else unknownCells++;
+                var code = column[y];
+                if (!isKnownCellCode(code))
+                {
+                    unknownCells++;
+                    code = (int)MapGridType.obstacle_0;
+                }
+                setGridType(x, y, code, false);
             }
         }
-        reportSkippedCells(unknownCells, info.Grid.Count);
+        reportSkippedCells(unknownCells, info.Grid.Count, longColumns);
         gridTextureApply();
         _mgToNavMesh.buildNavMesh();
 
@@ -105,10 +116,10 @@ public sealed partial class MapGrid
         foreach (var sd in info.Soldiers) restoreRecord(sd, "士兵", restoreSoldier);
 
         _dropItems.Clear();
-        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", r => createDropItem(new Vector3(r.X, 0, r.Y), (MapResType)r.ResId, r.Num));
+        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", restoreDropItem);
 
         boats.Clear();
-        foreach (var b in info.Boats) restoreRecord(b, "船", createBoat);
+        foreach (var b in info.Boats) restoreRecord(b, "船", restoreBoat);
 
         _enemyAttackTime = session.ServerTime - info.MonsterTime;
         _mapGridWaves.enemySortIndex = info.EnemySortIndex;
@@ -140,6 +151,15 @@ public sealed partial class MapGrid
         return bi;
     }
 
+    private DropItem restoreDropItem(DropItemSD d)
+    {
+        if (!Enum.IsDefined((MapResType)d.ResId)) throw new ArgumentException("未知的物品类型:" + d.ResId);
+        return createDropItem(new Vector3(d.X, 0, d.Y), (MapResType)d.ResId, d.Num);
+    }
+
+    private Boat restoreBoat(BoatSD b) =>
+        createBoat(b) ?? throw new ArgumentException("未知的船只类型:" + b.ResId);
+
     private Soldier restoreSoldier(SoldierSD sd)
     {
         var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
@@ -151,7 +171,10 @@ public sealed partial class MapGrid
         return s;
     }
 
-    /// <summary>A slot without a world: the chosen island's cells and four workers at its start point.</summary>
+    /// <summary>
+    /// A slot without a world: the chosen island's cells and four workers at its start point. The
+    /// layout is the library's own, shared by every slot and the editor, so it is only read.
+    /// </summary>
     private MapInfoData newWorldRecord()
     {
         Log.Info("地图信息为空，加载默认地图数据");
@@ -163,8 +186,7 @@ public sealed partial class MapGrid
             g.Value.AddRange(column.Value);
             info.Grid.Add(g);
         }
-        layout.WorkerInitPoint ??= DefaultWorkerInitPoint.Clone();
-        var start = layout.WorkerInitPoint;
+        var start = layout.WorkerInitPoint ?? DefaultWorkerInitPoint;
         for (var i = 0; i < 4; i++)
         {
             info.Workers.Add(new WorkerSD
