@@ -15,6 +15,10 @@ public sealed partial class MapGrid
     /// <summary>Where the first workers stand when a layout names no start point.</summary>
     public static readonly Point DefaultWorkerInitPoint = new() { X = 30, Y = 40 };
 
+    private readonly EngineRandom _treeLook = new(0);
+
+    private int treeLookSeed(int x, int y) => unchecked((x * 73_856_093) ^ (y * 19_349_663) ^ (mapInitId * 83_492_791));
+
     public MapInfoData writeData()
     {
         var info = new MapInfoData { MapInitId = mapInitId };
@@ -102,7 +106,10 @@ public sealed partial class MapGrid
             {
                 if (grids[x][y] != (int)MapGridType.forest_2) continue;
                 var t = session.CreatePrefab<MapTree>("tree", TreePrefab);
-                t.chooseVariant(Random);
+                // The look follows the cell, not the world's random stream, so the island the
+                // player resumes shows the same forest it had when it was saved.
+                _treeLook.Reseed(treeLookSeed(x, y));
+                t.chooseVariant(_treeLook);
                 t.Transform.Position = gridToPos(x, y);
                 trees.Add(t);
             }

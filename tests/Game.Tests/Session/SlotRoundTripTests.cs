@@ -64,4 +64,22 @@ public sealed class SlotRoundTripTests : IDisposable
         Assert.Equal((2, 4, 1, 1, 1), (world.Buildings.Count, world.Workers.Count, world.Soldiers.Count, world.DropItems.Count, world.Boats.Count));
         Assert.Contains(world.Workers, w => w.ResType == (int)MapResType.Food && w.ResNum == 3);
     }
+
+    [Fact]
+    public void A_resumed_island_shows_each_tree_as_it_was_whatever_the_seed_of_the_session()
+    {
+        GameControl.WorldSeed = 11;
+        _rig.Start(slot: 0);
+        var before = GameControl.mapGrid!.trees.Select(t => (t.Transform.Position, t.variant)).ToList();
+        Assert.True(before.Select(t => t.variant).Distinct().Count() > 1, "every tree looks alike");
+        GameControl.quit();
+        GameControl.mapGrid.discardWorld();
+        _rig.Host.Step();
+
+        _rig.NextProcess();
+        GameControl.WorldSeed = 12;
+        _rig.Start(slot: 0);
+
+        Assert.Equal(before, GameControl.mapGrid!.trees.Select(t => (t.Transform.Position, t.variant)));
+    }
 }
