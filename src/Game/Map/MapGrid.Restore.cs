@@ -16,17 +16,29 @@ public sealed partial class MapGrid
     public static bool isKnownCellCode(int code) => Enum.IsDefined((MapGridType)code);
 
     /// <summary>Restores one record; a record that fails is logged, skipped, and what it made is destroyed.</summary>
-    private void restoreRecord<T>(T record, string kind, Func<T, Component?> restore)
+    /// <returns>False when the record was skipped.</returns>
+    private bool restoreRecord<T>(T record, string kind, Func<T, Component?> restore)
     {
         try
         {
             restore(record);
+            return true;
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentException or TemplateException or IndexOutOfRangeException or InvalidCastException or OverflowException)
         {
             skippedOnRestore++;
             Log.Error($"存档里的{kind}记录无法恢复，跳过：{record} {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The player's totals were counted from every saved store before the restore; the stock of a
+    /// building that did not come back is in no store now, so it leaves the totals too.
+    /// </summary>
+    private void forgetStock(BuildingSD bsd)
+    {
+        foreach (var (kind, amount) in bsd.StoreRes) session.subtractResNum((MapResType)kind, amount);
     }
 
     /// <summary>Logs, once per restore, the cells whose codes were unknown or out of the map.</summary>

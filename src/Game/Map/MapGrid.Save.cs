@@ -95,7 +95,10 @@ public sealed partial class MapGrid
         _mgToNavMesh.buildNavMesh();
 
         buildings.Clear();
-        foreach (var bsd in info.Buildings) restoreRecord(bsd, "建筑", restoreBuilding);
+        foreach (var bsd in info.Buildings)
+        {
+            if (!restoreRecord(bsd, "建筑", restoreBuilding)) forgetStock(bsd);
+        }
 
         gold = info.Gold;
 

@@ -46,7 +46,18 @@ public sealed class RestoreValidationTests : IDisposable
 
     public static TheoryData<string, Action<GameProgressInfo>, string, int, Action<MapGrid>> BadRecords => new()
     {
-        { "unknown building id", s => s.MapData.Buildings[0].Id = 4242, "建筑记录无法恢复", 1, m => Assert.Equal(1, m.skippedOnRestore) },
+        {
+            "unknown building id",
+            s =>
+            {
+                s.MapData.Buildings[0].Id = 4242;
+                s.MapData.Buildings[0].StoreRes[(int)MapResType.Wood] = 5;
+                s.MapData.Buildings[1].StoreRes[(int)MapResType.Wood] = 2;
+            },
+            "建筑记录无法恢复", 1,
+            // The lost building's stock leaves the player's totals with it.
+            m => Assert.Equal((1, 2), (m.skippedOnRestore, GameGlobalData.getResNum(MapResType.Wood)))
+        },
         { "unknown cell code", s => s.MapData.Grid[10].Value[10] = 77, "格子的类型未知", 2, m => Assert.Equal(0, m.getGridType(10, 10)) },
         { "too few grid columns", s => { while (s.MapData.Grid.Count > 120) s.MapData.Grid.RemoveAt(120); }, "120 列", 2, Nothing },
         { "a column too short", s => { while (s.MapData.Grid[5].Value.Count > 20) s.MapData.Grid[5].Value.RemoveAt(20); }, "", 2, Nothing },
