@@ -54,11 +54,35 @@ public sealed class EnemyBoat : Component
         return (src, dest);
     }
 
-    /// <summary>Landing point <paramref name="k"/>, on the map.</summary>
+    /// <summary>
+    /// Where a boat bound for <paramref name="dest"/> lands: the point itself on the map, else the
+    /// centre of the walkable cell nearest to it (the first of equally near ones, x then y rising);
+    /// the point itself when the map has no walkable cell.
+    /// </summary>
     public static Vector3 landingPoint(MapGrid map, Vector3 dest)
     {
         if (MapGrid.isRanage(dest)) return dest;
-        return map.tryGetNearCanMovePos(dest, out var shore) ? shore : dest;
+        var c = MapGrid.posToGrid(dest);
+        int cx = Math.Clamp(c.x, 0, MapGrid.gridWidth - 1), cy = Math.Clamp(c.y, 0, MapGrid.gridHeight - 1);
+        var best = dest;
+        var bestD = float.MaxValue;
+        // Square rings round the nearest cell on the map; a ring r lies at least r − 1 cells away, so
+        // the search ends once that exceeds the best distance found.
+        for (var r = 0; r < MapGrid.gridWidth; r++)
+        {
+            if (r - 1 > MathF.Sqrt(bestD)) break;
+            for (var x = cx - r; x <= cx + r; x++)
+            {
+                for (var y = cy - r; y <= cy + r; y++)
+                {
+                    if (Math.Max(Math.Abs(x - cx), Math.Abs(y - cy)) != r || !map.canMove(x, y)) continue;
+                    var p = MapGrid.astarPosGridToPos(x, y);
+                    var d = (p.X - dest.X) * (p.X - dest.X) + (p.Z - dest.Z) * (p.Z - dest.Z);
+                    if (d < bestD) (best, bestD) = (p, d);
+                }
+            }
+        }
+        return best;
     }
 
     /// <summary>Puts the boat at a random start point, facing its landing point.</summary>
