@@ -55,6 +55,17 @@ internal static class GameComponents
         ComponentRegistry.Register<XieZITankMonster>();
         ComponentRegistry.Register<ZhiZhuMonster>();
         ComponentRegistry.Register<Soldier>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierBingRen>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierJinPuppet>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShuYao>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierZhanShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierYeManRen>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShengJianShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierMoFaShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShuShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierGuard>();
+        ComponentRegistry.Register<SoldierAnimation>();
+        ComponentRegistry.Register<EnemyBoat>();
         ComponentRegistry.Register<UnitAnimation>();
         ComponentRegistry.Register<PersonAnimation>();
         ComponentRegistry.Register<AnimalAnimation>();
@@ -98,6 +109,8 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectDodge>();
         ComponentRegistry.Register<EffectLiuXing>();
         ComponentRegistry.Register<EffectShanDian>();
+        ComponentRegistry.Register<EffectBingZhui>();
+        ComponentRegistry.Register<EffectJinPuppetPaoDan>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();
