@@ -30,6 +30,8 @@ internal static class GameComponents
         ComponentRegistry.Register<Map.Scenery.Sky>();
         ComponentRegistry.Register<Map.Scenery.Whale>();
         ComponentRegistry.Register<Map.Scenery.Ship>();
+        ComponentRegistry.Register<Map.Scenery.DollyPath>();
+        ComponentRegistry.Register<Map.Scenery.PingPongDollyCart>();
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
@@ -86,6 +88,9 @@ internal static class GameComponents
         ComponentRegistry.Register<CeramicFactory>();
         ComponentRegistry.Register<Pasture>();
         ComponentRegistry.Register<Leather>();
+        ComponentRegistry.Register<Smithy>();
+        ComponentRegistry.Register<WoodFactory>();
+        ComponentRegistry.Register<Shipyard>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
 
