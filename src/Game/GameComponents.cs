@@ -77,6 +77,14 @@ internal static class GameComponents
         ComponentRegistry.Register<Leather>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
+        ComponentRegistry.Register<CrystalTower>();
+        ComponentRegistry.Register<MagicTower>();
+        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<SentryArrow>();
+        ComponentRegistry.Register<SentryTower>();
+        ComponentRegistry.Register<CityGate>();
+        ComponentRegistry.Register<Combat.TowerSkill>();
+        ComponentRegistry.Register<Combat.SkillIconButton>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -98,6 +106,10 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectDodge>();
         ComponentRegistry.Register<EffectLiuXing>();
         ComponentRegistry.Register<EffectShanDian>();
+        ComponentRegistry.Register<EffectIceTowerSkillA>();
+        ComponentRegistry.Register<EffectThornsLoop>();
+        ComponentRegistry.Register<EffectBloodLoss>();
+        ComponentRegistry.Register<EffectThornsSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();
