@@ -112,7 +112,7 @@ public sealed class CommandLineOptions
                               and one goes to work at the camp
           --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
           --tower-demo        with --slot: raise a crystal and a sentry tower near the start, land monsters before them
-                              and cast a meteor on them
+                              and strike one with lightning
           --help              this text
         """;
 

@@ -11,14 +11,14 @@ namespace Ostrivale.App.Demos;
 /// <summary>
 /// A debug defence: near the settlers' start it raises a crystal tower and a sentry tower through
 /// the game's own placement and construction, lands a group of monsters a little way off and drops
-/// a meteor on them. The towers then shoot what comes into reach, as in a wave.
+/// a lightning strike on them. The towers then shoot what comes into reach, as in a wave.
 /// </summary>
 public static class TowerDemo
 {
     public static readonly int[] Group = [1001, 1002, 1004, 1006, 1007, 1008, 1005, 1001, 1002, 1004];
 
     /// <summary>How far beyond the towers the monsters land, in cells.</summary>
-    public const int LandingDistance = 12;
+    public const int LandingDistance = 9;
 
     public static void Start(MapGrid map)
     {
@@ -37,8 +37,8 @@ public static class TowerDemo
             var monster = Enemy.createMonster(Group[i], at);
             monster.Transform.LookAt(new Vector3(between.X, at.Y, between.Z));
         }
-        GameGlobalData.getActiveSkill(10000).ActiveReleaseSkill(landing);
-        BuildDemo.LookAt((between + landing) / 2, 30, 38);
+        GameGlobalData.getActiveSkill(10001).ActiveReleaseSkill(landing);
+        BuildDemo.LookAt(landing, 30, 40);
         Log.Info($"防御演示：{Group.Length} 个怪物在 {MapGrid.posToGrid(landing)} 附近登陆");
     }
 
