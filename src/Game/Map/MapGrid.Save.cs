@@ -37,16 +37,7 @@ public sealed partial class MapGrid
         }
         foreach (var s in soldiers)
         {
-            if (s.isDead) continue;
-            var p = s.Transform.Position;
-            info.Soldiers.Add(new SoldierSD
-            {
-                Id = s.id,
-                X = p.X,
-                Y = p.Z,
-                BuildingUID = s.building == null ? "" : s.building.UID,
-                IsSentry = s.isSentry ? 1 : 0,
-            });
+            if (!s.isDead) info.Soldiers.Add(s.toSD());
         }
         info.Gold = gold;
         foreach (var d in _dropItems)
@@ -173,10 +164,7 @@ public sealed partial class MapGrid
     private Soldier restoreSoldier(SoldierSD sd)
     {
         var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
-        s.id = sd.Id;
-        s.Transform.Position = new Vector3(sd.X, 0, sd.Y);
-        if (!string.IsNullOrEmpty(sd.BuildingUID)) s.building = getBuilding(sd.BuildingUID);
-        s.isSentry = sd.IsSentry != 0;
+        s.readSD(sd, this);
         soldiers.Add(s);
         return s;
     }

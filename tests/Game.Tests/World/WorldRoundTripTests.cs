@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameLib.Data;
 using GameLogic;
+using GameLogic.Combat;
 using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
@@ -13,6 +14,18 @@ namespace Ostrivale.Tests.Game.World;
 public sealed class WorldRoundTripTests : IDisposable
 {
     private readonly TestWorld _w = new();
+
+    public WorldRoundTripTests()
+    {
+        // The waves open on a finished barracks and soldiers take their rows at start.
+        BattleTables.Install();
+        string Path(BuildingType kind) => MapGrid.BuildingPrefabDir + (int)kind + ".prefab";
+        _w.Session.alsoAdd[Path(BuildingType.TieJiangPu)] = [typeof(Smithy)];
+        _w.Session.alsoAdd[Path(BuildingType.MuGongChang)] = [typeof(WoodFactory)];
+        _w.Session.alsoAdd[Path(BuildingType.ZaoChuanChang)] = [typeof(Shipyard)];
+        _w.Session.templates[Path(BuildingType.ShuiJingTa)] = typeof(CrystalTower);
+        _w.Session.alsoAdd[Path(BuildingType.ShuiJingTa)] = [typeof(TowerSkill)];
+    }
 
     public void Dispose() => _w.Dispose();
 
@@ -50,8 +63,19 @@ public sealed class WorldRoundTripTests : IDisposable
         store.addStoreRes(MapResType.Iron, 7);
         store.addStoreRes(MapResType.Food, 12);
         store.addConsumablesRes(MapResType.Coal, 2);
+        var smithy = place(BuildingType.TieJiangPu, 140, 60, steps: 0);
+        var factory = place(BuildingType.MuGongChang, 140, 70, steps: 0);
+        var yard = place(BuildingType.ZaoChuanChang, 150, 80, steps: 0);
+        var tower = place(BuildingType.ShuiJingTa, 70, 120, steps: 0);
 
         _w.Host.Step();
+        // Queues in the order the products were first ordered, and the tower's two skill counters.
+        smithy.GetComponent<Smithy>()!.addJob(MapResType.Spear, 2);
+        smithy.GetComponent<Smithy>()!.addJob(MapResType.Chair, 1);
+        factory.GetComponent<WoodFactory>()!.addJob(MapResType.Chair, 3);
+        yard.GetComponent<Shipyard>()!.addJob(MapResType.SeaBoat, 1);
+        tower.GetComponent<TowerSkill>()!.setRes(1, 3);
+        tower.GetComponent<TowerSkill>()!.setRes(2, 7);
         var carrier = m.RecruitPerson(new Vector3(3.25f, 0, -4.5f));
         var idle = m.RecruitPerson(new Vector3(10, 0, 11));
         var dead = m.RecruitPerson(new Vector3(12, 0, 13));
@@ -61,18 +85,22 @@ public sealed class WorldRoundTripTests : IDisposable
         idle.lv = 1;
         dead.isDead = true;
 
-        var guard = m.createSoldier(2001, new Vector3(5.5f, 0, 6));
+        var guard = m.createSoldier(1001, new Vector3(5.5f, 0, 6));
         guard.building = barracks;
-        var sentry = m.createSoldier(2002, new Vector3(-7, 0, 8.75f));
+        var sentry = m.createSoldier(1002, new Vector3(-7, 0, 8.75f));
         sentry.building = centre;
         sentry.isSentry = true;
-        m.createSoldier(2003, new Vector3(1, 0, 2));
-        var deadSoldier = m.createSoldier(2001, Vector3.Zero);
+        m.createSoldier(1003, new Vector3(1, 0, 2));
+        var deadSoldier = m.createSoldier(1001, Vector3.Zero);
         deadSoldier.isDead = true;
 
         m.createDropItem(new Vector3(7, 0, 8), MapResType.Clay, 4);
         m.createDropItem(new Vector3(-1.5f, 0, 9), MapResType.Fur, 1);
-        m.createBoat(new BoatSD { Id = 22, Uid = "boat1", ResId = 22, X = -95, Y = 20 });
+        // A sea boat out on a voyage with its cargo, and a ferry lying still.
+        var voyage = new BoatSD { Id = 22, Uid = "boat1", ResId = 22, X = -95, Y = 20, IsTrading = 1, TradingIndex = 1, DcMPosition = 2.5f };
+        voyage.StoreRes[(int)MapResType.Spear] = 10;
+        voyage.StoreRes[(int)MapResType.Chair] = 4;
+        m.createBoat(voyage);
         m.createBoat(new BoatSD { Id = 21, Uid = "boat2", ResId = 21, X = 60, Y = -98.5f });
 
         m.gold = 777;
@@ -100,7 +128,12 @@ public sealed class WorldRoundTripTests : IDisposable
         var bytes = first.ToByteArray();
 
         // What the record holds, so that equal bytes below mean an equal world and not an empty one.
-        Assert.Equal(4, first.Buildings.Count);
+        Assert.Equal(8, first.Buildings.Count);
+        Assert.Equal([(int)MapResType.Spear, (int)MapResType.Chair], first.Buildings[4].Smithys.Select(j => j.ResId));
+        Assert.Equal(3, Assert.Single(first.Buildings[5].WoodFactorys).Num);
+        Assert.Equal((int)MapResType.SeaBoat, Assert.Single(first.Buildings[6].Shipyards).ResId);
+        Assert.Equal([3, 7], first.Buildings[7].SkillResNum);
+        Assert.Equal((1, 1, 2.5f, 2), (first.Boats[0].IsTrading, first.Boats[0].TradingIndex, first.Boats[0].DcMPosition, first.Boats[0].StoreRes.Count));
         Assert.Equal(2, first.Workers.Count);
         Assert.DoesNotContain(first.Workers, w => w.Uid == dead.UID);
         var carried = Assert.Single(first.Workers, w => w.Uid == carrier.UID);
@@ -124,6 +157,10 @@ public sealed class WorldRoundTripTests : IDisposable
         Assert.True(map.soldiers[1].isSentry);
         Assert.Null(map.soldiers[2].building);
         Assert.Equal(new Vector3(60, 0, -98.5f), map.boats[1].Transform.Position);
+        Assert.Equal([MapResType.Spear, MapResType.Chair], map.buildings[4].GetComponent<Smithy>()!._resTypes);
+        Assert.Equal(2, map.buildings[4].GetComponent<Smithy>()!.getJobNum(MapResType.Spear));
+        Assert.Equal(7, map.buildings[7].GetComponent<TowerSkill>()!.getRes(2));
+        Assert.True(map.boats[0].isTrading);
 
         // The carried stack is taken up when the worker starts, and a save after that keeps it.
         _w.Host.Step();
