@@ -31,11 +31,60 @@ public sealed class ResumeTests
             // walked on during the frames around the save and the reopening may stand elsewhere.
             var differ = DifferingShare(played, Path.Combine(dir.FullName, "resumed.png"));
             Assert.True(differ < 0.03, $"{differ:P2} of the pixels differ");
+
+            // Soldiers on a shore and a sea boat off it, where the camera looks, then two more resumes.
+            var content = AppRunner.ReadSave(data);
+            AddShoreGuardAndBoat(content.gamePros![0]!.MapData);
+            File.WriteAllBytes(Path.Combine(data, "tmp", "tmp.qvd"), content.MarshalBinary());
+            var shots = new List<string>();
+            foreach (var name in new[] { "shore1.png", "shore2.png" })
+            {
+                var script = Path.Combine(dir.FullName, "shore.script");
+                File.WriteAllText(script, File.ReadAllText(Path.Combine(dir.FullName, "resume-again.script")).Replace("resumed.png", name, StringComparison.Ordinal));
+                var r = AppRunner.RunWindowed(["--slot", "0", "--seed", (5 + shots.Count).ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", script, "--data-dir", data]);
+                Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+                shots.Add(Path.Combine(dir.FullName, name));
+                var world = AppRunner.ReadSave(data).gamePros![0]!.MapData;
+                Assert.Equal((2, 1), (world.Soldiers.Count, world.Boats.Count));
+            }
+            var shore = DifferingShare(shots[0], shots[1]);
+            Assert.True(shore < 0.03, $"{shore:P2} of the pixels differ on the shore");
         }
         finally
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Two soldiers on the land cell of the coast nearest the settlers' camp, a sea boat two cells
+    /// out at sea from it, and the camera moved to look at them as it looked at the camp.
+    /// </summary>
+    private static void AddShoreGuardAndBoat(GameLogic.Data.MapInfoData world)
+    {
+        int Code(int x, int y) => (uint)x < 200 && (uint)y < 200 ? world.Grid[x].Value[y] : -1;
+        (int X, int Y, int Dx, int Dy)? best = null;
+        var bestDistance = int.MaxValue;
+        for (var x = 0; x < 200; x++)
+        {
+            for (var y = 0; y < 200; y++)
+            {
+                if (Code(x, y) != 1) continue;
+                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    if (Code(x + dx, y + dy) != 0 || Code(x + 3 * dx, y + 3 * dy) != 0) continue;
+                    var d = (x - 95) * (x - 95) + (y - 97) * (y - 97);
+                    if (d < bestDistance) (bestDistance, best) = (d, (x, y, dx, dy));
+                }
+            }
+        }
+        var (lx, ly, sx, sy) = best ?? throw new InvalidOperationException("no coast on the island");
+        float World(int cell) => cell - 100 + 0.99f;
+        world.Soldiers.Add(new GameLogic.Data.SoldierSD { Id = 1001, X = World(lx) - 0.4f, Y = World(ly) - 0.4f, BuildingUID = "" });
+        world.Soldiers.Add(new GameLogic.Data.SoldierSD { Id = 1002, X = World(lx) + 0.4f, Y = World(ly) + 0.4f, BuildingUID = "" });
+        world.Boats.Add(new GameLogic.Data.BoatSD { Id = 22, Uid = "boat-e2e", ResId = 22, X = World(lx + 3 * sx), Y = World(ly + 3 * sy), BuildingUID = "" });
+        var target = (X: World(lx) + 1.5f * sx, Z: World(ly) + 1.5f * sy);
+        world.CameraData = new GameLogic.Data.CameraData { X = target.X + 14, Y = 13, Z = target.Z + 15.5f, Fov = 32 };
     }
 
     /// <summary>The share of pixels whose colour differs clearly between two screenshots of one size.</summary>
