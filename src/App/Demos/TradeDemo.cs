@@ -13,7 +13,8 @@ namespace Ostrivale.App.Demos;
 /// both through the game's own placement and construction steps, stocks the yard for one sea boat
 /// and orders it. A settler is sent to build it; once the boat lies at the harbour point, goods
 /// from the pier are loaded and it sails to trade. The camera follows the boat from its launch until it is home,
-/// and the log says what came home.
+/// and the log says what came home. The demo's object is named for the voyage's stage
+/// ("trade-outbound", "trade-inbound", "trade-home"), so a script can wait for each.
 /// </summary>
 public sealed class TradeDemo : Component
 {
@@ -27,6 +28,7 @@ public sealed class TradeDemo : Component
     private bool _staffed;
     private bool _sailed;
     private bool _home;
+    private bool _inbound;
 
     public BuildingInstance? Pier => _pier;
 
@@ -132,17 +134,26 @@ public sealed class TradeDemo : Component
             foreach (var (k, n) in Cargo)
             {
                 _pier.addStoreRes(k, n);
-                _pier.removeStoreRes(k, n);
-                _boat.addStoreRes(k, n);
+                _boat.loadFromPier(k, n);
             }
             _sailed = _boat.startTrading();
             Log.Info(_sailed ? "贸易演示：海船满载出海，目的地 " + _boat.tradingIndex : "贸易演示：海船出不了海");
-            if (!_sailed) _yard = null;
+            if (_sailed) SceneObject.Name = "trade-outbound";
+            else _yard = null;
             return;
         }
         if (_home) return;
-        if (_boat.isTrading) return;
+        if (_boat.isTrading)
+        {
+            // The way home is a list of its own: the boat has reached its destination.
+            if (_inbound || ReferenceEquals(_boat._agent.Path, _boat._path)) return;
+            _inbound = true;
+            SceneObject.Name = "trade-inbound";
+            Log.Info("贸易演示：海船到达目的地，返航");
+            return;
+        }
         _home = true;
+        SceneObject.Name = "trade-home";
         var crystal = _pier.getStoreResNum(MapResType.Crystal);
         var flint = _pier.getStoreResNum(MapResType.Flint);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"贸易演示：海船回港，卸下水晶 {crystal}，燧石 {flint}"));
