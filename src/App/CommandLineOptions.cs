@@ -78,6 +78,8 @@ public sealed class CommandLineOptions
     public bool WorkerDemo { get; private set; }
     /// <summary>With <see cref="Slot"/>: raise a hut near the start and land a group of monsters round it.</summary>
     public bool BattleDemo { get; private set; }
+    /// <summary>With <see cref="Slot"/>: raise a crystal and a sentry tower near the start, land monsters before them and cast a meteor.</summary>
+    public bool TowerDemo { get; private set; }
 
     /// <summary>With <see cref="Slot"/>: raise a pier and a shipyard, build a sea boat and send it to trade.</summary>
     public bool TradeDemo { get; private set; }
@@ -112,6 +114,8 @@ public sealed class CommandLineOptions
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
                               and one goes to work at the camp
           --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
+          --tower-demo        with --slot: raise a crystal and a sentry tower near the start, land monsters before them
+                              and strike one with lightning
           --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at
                               the pier and sails out to trade and back
           --help              this text
@@ -177,6 +181,7 @@ public sealed class CommandLineOptions
                 case "--build-demo": o.BuildDemo = true; break;
                 case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
+                case "--tower-demo": o.TowerDemo = true; break;
                 case "--trade-demo": o.TradeDemo = true; break;
                 case "--population":
                     var population = Value();
@@ -192,6 +197,7 @@ public sealed class CommandLineOptions
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
+        if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         return o;
     }

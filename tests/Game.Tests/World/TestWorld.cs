@@ -18,6 +18,13 @@ public sealed class TestSession : IWorldSession
 
     public long doubleTimestamp { get; set; }
 
+    public long truceTimestamp { get; set; }
+
+    /// <summary>The language keys of the toasts shown, in order.</summary>
+    public readonly List<string> tips = new();
+
+    public void showTooltipByKey(string key, float delay, float duration) => tips.Add(key);
+
     public MapGrid? mapGrid { get; set; }
 
     public readonly Dictionary<BuffType, long> statusTimes = new();
