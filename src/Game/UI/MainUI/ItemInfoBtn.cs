@@ -26,10 +26,13 @@ public sealed class ItemInfoBtn : Component
 
     protected override void OnDestroy() => btn?.OnClick.RemoveListener(clickFun);
 
+    /// <summary>The bar item's picture: the bar's ids 1001 to 1004 are other things than the shop's, so they have pictures of their own.</summary>
+    public static string spriteName(int id) => "itemAtlas/bar_" + id.ToString(CultureInfo.InvariantCulture);
+
     public void setData(int id)
     {
         itemId = id;
-        if (icon is not null) icon.Sprite = AtlasSprites.Resolve("itemAtlas/" + id.ToString(CultureInfo.InvariantCulture));
+        if (icon is not null) icon.Sprite = AtlasSprites.Resolve(spriteName(id));
         update();
     }
 

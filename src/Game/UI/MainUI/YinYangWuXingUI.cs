@@ -88,7 +88,10 @@ public sealed class YinYangWuXingUI : Component
     public void clickFun()
     {
         var t = SceneObject.Transform;
-        t.LocalScale = t.LocalScale.X == 1 ? new Vector3(2, 2, 2) : Vector3.One;
+        var grow = t.LocalScale.X == 1;
+        t.LocalScale = grow ? new Vector3(2, 2, 2) : Vector3.One;
+        // Enlarged, it covers the widgets beside it rather than sliding under them.
+        if (grow) t.SetAsLastSibling();
     }
 
     public static YinYangWuXingUI build(Transform parent)
