@@ -422,8 +422,19 @@ public class Person : GameEntity, IGoap
             case BuildingType.MuChang: product = MapResType.Fur; break;
             case BuildingType.PiGeChang: product = MapResType.Leather; break;
             case BuildingType.TaoCiChang: product = MapResType.Pottery; break;
-            // The queue producers tell their current job; until they are built up the smithy makes steel.
-            case BuildingType.TieJiangPu: product = MapResType.Steel; break;
+            // The queue producers make their first ordered product; with none the smithy makes steel.
+            case BuildingType.TieJiangPu:
+                product = job.GetComponent<Smithy>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) product = MapResType.Steel;
+                break;
+            case BuildingType.ZaoChuanChang:
+                product = job.GetComponent<Shipyard>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) return;
+                break;
+            case BuildingType.MuGongChang:
+                product = job.GetComponent<WoodFactory>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) return;
+                break;
             default: return;
         }
         bb.AddData(WorkerKeys.ProductResType, Boxed<MapResType>.Of(product));

@@ -28,5 +28,8 @@ public static class WorkerActionSets
         (BuildingType.TongKuangChang, [typeof(MiningCopperOreAction)]),
         (BuildingType.TaoCiChang, [typeof(CeramicFactoryCollectAction)]),
         (BuildingType.PiGeChang, [typeof(TanneryCollectLeatherAction)]),
+        (BuildingType.ZaoChuanChang, [typeof(ShipyardWorkAction)]),
+        (BuildingType.TieJiangPu, [typeof(SmithyCollectSteelAction)]),
+        (BuildingType.MuGongChang, [typeof(WoodFactoryWorkAction)]),
     ];
 }
