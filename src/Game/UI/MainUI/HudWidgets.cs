@@ -35,7 +35,13 @@ public sealed class HudWidgets : Component
 
     public void show(string eventName, object? data)
     {
-        if (_canvas is not null) return;
+        if (_canvas is not null)
+        {
+            // Another slot's session: its own items and its own hero.
+            itemInfo?.refresh();
+            heroIcon?.heroInBattleChange("", null);
+            return;
+        }
         _canvas = UIFactory.Canvas("HudWidgets", sortOrder);
         var root = _canvas.Transform;
 

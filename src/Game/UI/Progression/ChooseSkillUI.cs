@@ -84,7 +84,7 @@ public sealed class ChooseSkillUI : UIView
 
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(640, 600));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(612, 600));
         _backdrop = dialog.Backdrop;
         _window = dialog.Window.RectTransform;
         titleText = dialog.Title;
@@ -92,7 +92,7 @@ public sealed class ChooseSkillUI : UIView
         var w = dialog.Window.Transform;
         ScreenKit.Divider(w, 84);
         // Room under the grid for the chosen skill's name and the OK button.
-        _grid = BookParts.grid(w, 5, "ChooseGrid", bottom: 168, width: 584);
+        _grid = BookParts.grid(w, 5, "ChooseGrid", bottom: 168, width: 556);
         _group = _grid.SceneObject.AddComponent<ToggleGroup>();
 
         nameText = UIFactory.Label(w, "", "Heading", TextAnchor.MiddleLeft, "SkillName");

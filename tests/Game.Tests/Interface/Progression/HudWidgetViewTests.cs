@@ -146,6 +146,13 @@ public sealed class HudWidgetViewTests : IDisposable
         Assert.False(lantern.btn!.Interactable);
         lantern.clickFun();
         Assert.Equal(1, GameGlobalData.itemBarStock.count(1004));
+
+        // The next slot's session shows that slot's stock.
+        GameGlobalData.updateItemBarSD(new ItemBarSD { Counts = { [1002] = 3 } });
+        hud.show("", null);
+        _rig.Step();
+        Assert.Equal([1002], bar.buttons.Select(b => b.itemId));
+        Assert.Equal("×3", bar.buttons[0].countText!.Text);
     }
 
     [Fact]
