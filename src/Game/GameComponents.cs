@@ -93,6 +93,14 @@ internal static class GameComponents
         ComponentRegistry.Register<Shipyard>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
+        ComponentRegistry.Register<CrystalTower>();
+        ComponentRegistry.Register<MagicTower>();
+        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<SentryArrow>();
+        ComponentRegistry.Register<SentryTower>();
+        ComponentRegistry.Register<CityGate>();
+        ComponentRegistry.Register<Combat.TowerSkill>();
+        ComponentRegistry.Register<Combat.SkillIconButton>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -116,6 +124,10 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectShanDian>();
         ComponentRegistry.Register<EffectBingZhui>();
         ComponentRegistry.Register<EffectJinPuppetPaoDan>();
+        ComponentRegistry.Register<EffectIceTowerSkillA>();
+        ComponentRegistry.Register<EffectThornsLoop>();
+        ComponentRegistry.Register<EffectBloodLoss>();
+        ComponentRegistry.Register<EffectThornsSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();

@@ -419,6 +419,12 @@ public class Person : GameEntity, IGoap
                 ws[WorldStateConst.CanHunt] = true;
                 ws[GoalConst.goal_FindPrey] = false;
                 return;
+            case BuildingType.ShuiJingTa or BuildingType.MoFaTa or BuildingType.HuoPaoTa:
+                if (job.GetComponent<Combat.TowerSkill>() is not { } ts) return;
+                bb.AddData(WorkerKeys.PickUpResType1, Boxed<MapResType>.Of(ts.skill1ResType));
+                bb.AddData(WorkerKeys.PickUpResType2, Boxed<MapResType>.Of(ts.skill2ResType));
+                bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(1));
+                return;
             case BuildingType.MuChang: product = MapResType.Fur; break;
             case BuildingType.PiGeChang: product = MapResType.Leather; break;
             case BuildingType.TaoCiChang: product = MapResType.Pottery; break;

@@ -31,5 +31,8 @@ public static class WorkerActionSets
         (BuildingType.ZaoChuanChang, [typeof(ShipyardWorkAction)]),
         (BuildingType.TieJiangPu, [typeof(SmithyCollectSteelAction)]),
         (BuildingType.MuGongChang, [typeof(WoodFactoryWorkAction)]),
+        (BuildingType.ShuiJingTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
+        (BuildingType.MoFaTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
+        (BuildingType.HuoPaoTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
     ];
 }
