@@ -21,8 +21,10 @@ public sealed class BookScriptTests
             var r = AppRunner.RunWindowed(["--script", script, "--data-dir", data, "--seed", "7"], timeoutSeconds: 240);
 
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-            foreach (var shot in new[] { "hud.png", "hud-clock.png", "skill.png", "tower.png", "monster.png" })
+            foreach (var shot in new[] { "hud.png", "hud-clock.png", "hud-cast.png", "skill.png", "tower.png", "monster.png" })
                 Assert.True(File.Exists(Path.Combine(dir.FullName, shot)), shot + " was not taken\n" + r.Stderr);
+            // The meteor's drag ended over the island.
+            Assert.Contains("EndDrag:", r.Stderr + r.Stdout);
             // The tower tapped was unlocked, so the book showed it.
             Assert.Contains("选中：1", r.Stderr + r.Stdout);
 

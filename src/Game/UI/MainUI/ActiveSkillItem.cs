@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using GameLib;
 using GameLib.Data;
+using GameLogic.Combat;
 using GameLogic.Data;
 
 namespace GameLogic.UI.MainUI;
@@ -24,7 +25,11 @@ public sealed class ActiveSkillItem : Component, IBeginDragHandler, IDragHandler
 
     private int _shownSeconds = -1;
 
-    public bool isCooling => _activeSkill is ISkillCooldown { isCooling: true };
+    public bool isCooling => _activeSkill is Skill { isCooling: true };
+
+    /// <summary>Whole seconds of cooldown left, or -1 while the skill is ready.</summary>
+    public static int cooldownSeconds(IActiveSkill? skill) =>
+        skill is ActiveSkill { isCooling: true } a ? Math.Max(0, a.getCDSecond()) : -1;
 
     public void SetData(SkillConfig sc)
     {
@@ -54,7 +59,7 @@ public sealed class ActiveSkillItem : Component, IBeginDragHandler, IDragHandler
     /// <summary>Shows the cooldown; the text is written only when its seconds change.</summary>
     public void refresh()
     {
-        var seconds = _activeSkill is ISkillCooldown { isCooling: true } c ? Math.Max(0, c.getCDSecond()) : -1;
+        var seconds = cooldownSeconds(_activeSkill);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         coolImage?.SceneObject.SetActive(seconds >= 0);

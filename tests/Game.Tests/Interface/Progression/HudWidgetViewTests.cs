@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using GameLib;
 using GameLib.Data;
+using GameLogic.Combat;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.UI.MainUI;
@@ -34,19 +35,6 @@ public sealed class HudWidgetViewTests : IDisposable
         _rig.Dispose();
     }
 
-    /// <summary>A player skill with a cooldown the test sets.</summary>
-    private sealed class TimedSkill(int id) : IActiveSkill, ISkillCooldown
-    {
-        public int id { get; } = id;
-        public int level { get; set; } = 1;
-        public int secondsLeft;
-        public List<Vector3> releases { get; } = new();
-        public bool isCooling => secondsLeft > 0;
-        public int getCDSecond() => secondsLeft;
-        public void OnFrameUpdate() { }
-        public void ActiveReleaseSkill(Vector3 point) => releases.Add(point);
-    }
-
     private HudWidgets Show()
     {
         var hud = new SceneObject("hud").AddComponent<HudWidgets>();
@@ -75,15 +63,18 @@ public sealed class HudWidgetViewTests : IDisposable
     [Fact]
     public void A_skill_dragged_onto_the_ground_casts_there_once_and_a_cooling_one_shows_its_seconds_and_arms_nothing()
     {
-        var skills = new Dictionary<int, TimedSkill>();
-        GameGlobalData.activeSkillFactory = (id, lv) => skills[id] = new TimedSkill(id);
-        GameGlobalData.summonGuardSkillFactory = GameGlobalData.activeSkillFactory;
+        // Lightning is the combat side's own skill, set cooling; the others record where they are cast.
+        var lightningSkill = new ActiveSkill(10001, 1);
+        var fakes = new Dictionary<int, FakeActiveSkill>();
+        GameGlobalData.activeSkillFactory = (id, lv) => id == 10001 ? lightningSkill : fakes[id] = new FakeActiveSkill(id, lv, false);
+        GameGlobalData.summonGuardSkillFactory = (id, lv) => fakes[id] = new FakeActiveSkill(id, lv, true);
         PlayCamera.Create();
         var hud = Show();
         var bar = hud.activeSkills!;
         Assert.Equal([10000, 10001, 10002], bar.items.Select(i => i._sc!.Id));
 
-        skills[10001].secondsLeft = 12;
+        lightningSkill.isCooling = true;
+        lightningSkill.coolingTimeCounter = 450; // (810 - 450) ticks left
         _rig.Step();
         var lightning = bar.items[1];
         Assert.True(lightning.coolImage!.SceneObject.ActiveSelf);
@@ -91,26 +82,28 @@ public sealed class HudWidgetViewTests : IDisposable
         var ground = new Vector2(640, 360);
         Drag(lightning, ground);
         Assert.Contains("zh:" + SkillDrag.coolingKey, _rig.Toasts());
-        Assert.Empty(skills[10001].releases);
+        Assert.True(lightningSkill.isCooling);
         Assert.Null(GameControl.activeSkill);
 
         var meteor = bar.items[0];
         Assert.False(meteor.coolImage!.SceneObject.ActiveSelf);
         Drag(meteor, ground);
-        var point = Assert.Single(skills[10000].releases);
+        var point = Assert.Single(fakes[10000].releases);
         Assert.Equal(0, point.Y, 3);
         Assert.Null(GameControl.activeSkill);
 
         // Cooled down, the overlay goes.
-        skills[10001].secondsLeft = 0;
+        lightningSkill.isCooling = false;
         _rig.Step();
         Assert.False(lightning.coolImage.SceneObject.ActiveSelf);
         Assert.Equal("", lightning.timeText.Text);
     }
 
     [Fact]
-    public void Without_the_combat_side_the_skill_bar_stands_greyed_and_arms_nothing()
+    public void Without_a_skill_to_cast_the_skill_bar_stands_greyed_and_arms_nothing()
     {
+        GameGlobalData.activeSkillFactory = null;
+        GameGlobalData.summonGuardSkillFactory = null;
         var hud = Show();
 
         Assert.All(hud.activeSkills!.items, i => Assert.False(i.btn!.Interactable));
