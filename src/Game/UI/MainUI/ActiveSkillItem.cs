@@ -85,30 +85,12 @@ public sealed class ActiveSkillItem : Component, IBeginDragHandler, IDragHandler
 
     public static ActiveSkillItem build(Transform parent, SkillConfig sc, float size)
     {
-        var so = UIFactory.Node("Skill" + sc.Id.ToString(CultureInfo.InvariantCulture), parent);
-        RectTransform.Of(so).SizeDelta = new Vector2(size, size);
-        var plate = so.AddComponent<Image>();
-        UIStyle.ApplyPanel(plate, UIStyle.Panels["Surface"]);
-        plate.CornerRadius = UIStyle.RadiusControl;
-        var b = so.AddComponent<Button>();
-        b.TargetGraphic = plate;
-        b.Colors = UIStyle.ButtonTints;
-        var pic = UIFactory.Image(so.Transform, "Icon", Color.White);
-        pic.RaycastTarget = false;
-        pic.RectTransform.Stretch(8, 8, 8, 8);
-        var cool = UIFactory.Image(so.Transform, "Cool", UIStyle.Hex("#080C12", 0.68f));
-        cool.CornerRadius = UIStyle.RadiusControl;
-        cool.RaycastTarget = false;
-        cool.RectTransform.Stretch();
-        var time = UIFactory.Label(cool.Transform, "", "Hud", TextAnchor.MiddleCenter, "Time");
-        time.Wrap = false;
-        time.AutoShrink = true;
-        time.RectTransform.Stretch(4, 4, 4, 4);
-        cool.SceneObject.SetActive(false);
+        var tile = HudTile.build(parent, "Skill" + sc.Id.ToString(CultureInfo.InvariantCulture), size);
+        var (cool, time) = HudTile.shade(tile.Root.Transform, "Cool", "Time", "Hud", UIStyle.RadiusControl, 0.68f);
 
-        var item = so.AddComponent<ActiveSkillItem>();
-        item.icon = pic;
-        item.btn = b;
+        var item = tile.Root.AddComponent<ActiveSkillItem>();
+        item.icon = tile.Icon;
+        item.btn = tile.Button;
         item.coolImage = cool;
         item.timeText = time;
         item.SetData(sc);

@@ -131,15 +131,7 @@ public sealed class HeroIconItem : Component
         var pic = UIFactory.Image(frame.Transform, "Icon", Color.White);
         pic.RaycastTarget = false;
         pic.RectTransform.Stretch(4, 4, 4, 4);
-        var overlay = UIFactory.Image(frame.Transform, "Relive", UIStyle.Hex("#080C12", 0.7f));
-        overlay.CornerRadius = UIStyle.RadiusSmall;
-        overlay.RaycastTarget = false;
-        overlay.RectTransform.Stretch();
-        var cd = UIFactory.Label(overlay.Transform, "", "Body", TextAnchor.MiddleCenter, "ReliveCD");
-        cd.Bold = true;
-        cd.Wrap = false;
-        cd.AutoShrink = true;
-        cd.RectTransform.Stretch(2, 2, 0, 0);
+        var (overlay, cd) = HudTile.shade(frame.Transform, "Relive", "ReliveCD", "Body", UIStyle.RadiusSmall, 0.7f);
 
         var name = UIFactory.Label(so.Transform, "", "Body", TextAnchor.MiddleLeft, "HeroName");
         name.Bold = true;

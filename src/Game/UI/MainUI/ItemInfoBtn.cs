@@ -52,17 +52,8 @@ public sealed class ItemInfoBtn : Component
 
     public static ItemInfoBtn build(Transform parent, float size)
     {
-        var so = UIFactory.Node("Item", parent);
-        RectTransform.Of(so).SizeDelta = new Vector2(size, size);
-        var plate = so.AddComponent<Image>();
-        UIStyle.ApplyPanel(plate, UIStyle.Panels["Surface"]);
-        plate.CornerRadius = UIStyle.RadiusControl;
-        var b = so.AddComponent<Button>();
-        b.TargetGraphic = plate;
-        b.Colors = UIStyle.ButtonTints;
-        var pic = UIFactory.Image(so.Transform, "Icon", Color.White);
-        pic.RaycastTarget = false;
-        pic.RectTransform.Stretch(8, 8, 8, 8);
+        var tile = HudTile.build(parent, "Item", size);
+        var so = tile.Root;
         var badge = UIFactory.Panel(so.Transform, "Count", "Inset");
         badge.CornerRadius = 11;
         badge.RaycastTarget = false;
@@ -74,8 +65,8 @@ public sealed class ItemInfoBtn : Component
         count.AutoShrink = true;
         count.RectTransform.Stretch(2, 2, 0, 0);
         var item = so.AddComponent<ItemInfoBtn>();
-        item.btn = b;
-        item.icon = pic;
+        item.btn = tile.Button;
+        item.icon = tile.Icon;
         item.countText = count;
         item.attach();
         return item;

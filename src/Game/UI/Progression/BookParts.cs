@@ -16,6 +16,18 @@ public static class BookParts
     public const float GridWidth = 560;
     public const float DetailWidth = 500;
 
+    /// <summary>The parts of a book's window made by <see cref="frame"/>.</summary>
+    public readonly record struct BookFrame(ScreenKit.DialogParts Dialog, Transform Grid, Transform Detail);
+
+    /// <summary>A book's modal window: the dialog of <paramref name="size"/>, the line under its title, the grid of tiles on the left and the detail column on the right.</summary>
+    public static BookFrame frame(SceneObject screen, Vector2 size, string gridName)
+    {
+        var dialog = ScreenKit.Dialog(screen, size);
+        var w = dialog.Window.Transform;
+        ScreenKit.Divider(w, 84);
+        return new BookFrame(dialog, grid(w, 5, gridName), detail(w));
+    }
+
     /// <summary>The scrolling well of tiles at the window's left, <paramref name="columns"/> to a row; tiles go under the returned content.</summary>
     public static Transform grid(Transform window, int columns, string name, float top = 100, float bottom = 28, float width = GridWidth)
     {

@@ -31,7 +31,6 @@ public sealed class ChooseSkillUI : UIView
     private RectTransform? _window;
     private Image? _backdrop;
     private Transform? _grid;
-    private ToggleGroup? _group;
 
     public override string Name => UIName.ChooseSkillUI;
 
@@ -40,9 +39,7 @@ public sealed class ChooseSkillUI : UIView
         build();
         closeBtn!.OnClick.AddListener(closeFun);
         okBtn!.OnClick.AddListener(okFun);
-        foreach (var sc in GameGlobalData.pbData.getskills().Values)
-            icons.Add(SkillIcon.build(_grid!, _group!, sc, selectSkill));
-        if (icons.Count > 0) icons[0].select();
+        icons.AddRange(SkillIcon.buildAll(_grid!, selectSkill));
         langChangeFun("", null);
         ScreenKit.GrowIn(_window!, _backdrop);
     }
@@ -93,7 +90,6 @@ public sealed class ChooseSkillUI : UIView
         ScreenKit.Divider(w, 84);
         // Room under the grid for the chosen skill's name and the OK button.
         _grid = BookParts.grid(w, 5, "ChooseGrid", bottom: 168, width: 556);
-        _group = _grid.SceneObject.AddComponent<ToggleGroup>();
 
         nameText = UIFactory.Label(w, "", "Heading", TextAnchor.MiddleLeft, "SkillName");
         nameText.Wrap = false;

@@ -89,17 +89,14 @@ public sealed class MonsterUI : UIView
 
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1140, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
-        var w = dialog.Window.Transform;
-        ScreenKit.Divider(w, 84);
-        var grid = BookParts.grid(w, 5, "MonsterGrid");
-        for (var i = 0; i < monsterList.Count; i++) list.Add(MonsterItem.build(grid, i, monsterInfoChange));
+        var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "MonsterGrid");
+        _backdrop = frame.Dialog.Backdrop;
+        _window = frame.Dialog.Window.RectTransform;
+        titleText = frame.Dialog.Title;
+        closeBtn = frame.Dialog.Close;
+        for (var i = 0; i < monsterList.Count; i++) list.Add(MonsterItem.build(frame.Grid, i, monsterInfoChange));
 
-        var d = BookParts.detail(w);
+        var d = frame.Detail;
         icon = BookParts.portrait(d);
         wuxingIcon = ElementBadge.build(icon.SceneObject.Transform.Parent!);
         nameText = BookParts.besidePortrait(d, 0, "Heading", "MonsterName");

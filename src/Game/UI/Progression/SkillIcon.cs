@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using GameLib;
 using GameLib.Data;
+using GameLogic.Data;
 
 namespace GameLogic.UI.Progression;
 
@@ -31,6 +32,16 @@ public sealed class SkillIcon : Component
     public void changeFun(bool on)
     {
         if (on && sc is not null) ui?.Invoke(sc);
+    }
+
+    /// <summary>One tile per skill of the table, in table order, as one choice; the first is selected.</summary>
+    public static List<SkillIcon> buildAll(Transform grid, Action<SkillConfig> owner)
+    {
+        var group = grid.SceneObject.AddComponent<ToggleGroup>();
+        var icons = new List<SkillIcon>();
+        foreach (var sc in GameGlobalData.pbData.getskills().Values) icons.Add(build(grid, group, sc, owner));
+        if (icons.Count > 0) icons[0].select();
+        return icons;
     }
 
     public static SkillIcon build(Transform parent, ToggleGroup group, SkillConfig row, Action<SkillConfig> owner)

@@ -39,7 +39,6 @@ public sealed class SkillUI : UIView
     private RectTransform? _window;
     private Image? _backdrop;
     private Transform? _grid;
-    private ToggleGroup? _group;
 
     public override string Name => UIName.SkillUI;
 
@@ -48,9 +47,7 @@ public sealed class SkillUI : UIView
         build();
         closeBtn!.OnClick.AddListener(closeFun);
         upgradeBtn!.OnClick.AddListener(upgradeFun);
-        foreach (var sc in GameGlobalData.pbData.getskills().Values)
-            icons.Add(SkillIcon.build(_grid!, _group!, sc, selectSkill));
-        if (icons.Count > 0) icons[0].select();
+        icons.AddRange(SkillIcon.buildAll(_grid!, selectSkill));
         langChangeFun("", null);
         ScreenKit.GrowIn(_window!, _backdrop);
     }
@@ -103,17 +100,13 @@ public sealed class SkillUI : UIView
 
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1140, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
-        var w = dialog.Window.Transform;
-        ScreenKit.Divider(w, 84);
-        _grid = BookParts.grid(w, 5, "SkillGrid");
-        _group = _grid.SceneObject.AddComponent<ToggleGroup>();
-
-        var d = BookParts.detail(w);
+        var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "SkillGrid");
+        _backdrop = frame.Dialog.Backdrop;
+        _window = frame.Dialog.Window.RectTransform;
+        titleText = frame.Dialog.Title;
+        closeBtn = frame.Dialog.Close;
+        _grid = frame.Grid;
+        var d = frame.Detail;
         skillIcon = BookParts.portrait(d);
         nameText = BookParts.besidePortrait(d, 0, "Heading", "SkillName");
         lvText = BookParts.besidePortrait(d, 1, "Secondary", "Lv");

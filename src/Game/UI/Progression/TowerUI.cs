@@ -71,17 +71,13 @@ public sealed class TowerUI : UIView
 
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1140, 640));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
-        var w = dialog.Window.Transform;
-        ScreenKit.Divider(w, 84);
-        var grid = BookParts.grid(w, 5, "TowerGrid");
-        for (var i = 0; i < _towers.Count; i++) towerList.Add(TowerListItem.build(grid, i, indexChangeFun));
-        var d = BookParts.detail(w);
-        rightUI = TowerInfoUI.build(d);
+        var frame = BookParts.frame(SceneObject, new Vector2(1140, 640), "TowerGrid");
+        _backdrop = frame.Dialog.Backdrop;
+        _window = frame.Dialog.Window.RectTransform;
+        titleText = frame.Dialog.Title;
+        closeBtn = frame.Dialog.Close;
+        for (var i = 0; i < _towers.Count; i++) towerList.Add(TowerListItem.build(frame.Grid, i, indexChangeFun));
+        rightUI = TowerInfoUI.build(frame.Detail);
         wuxing = ElementBadge.build(rightUI.picture!.SceneObject.Transform.Parent!);
     }
 }
