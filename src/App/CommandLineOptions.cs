@@ -81,6 +81,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a crystal and a sentry tower near the start, land monsters before them and cast a meteor.</summary>
     public bool TowerDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: raise a pier and a shipyard, build a sea boat and send it to trade.</summary>
+    public bool TradeDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -113,6 +116,8 @@ public sealed class CommandLineOptions
           --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
           --tower-demo        with --slot: raise a crystal and a sentry tower near the start, land monsters before them
                               and strike one with lightning
+          --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at
+                              the pier and sails out to trade and back
           --help              this text
         """;
 
@@ -177,6 +182,7 @@ public sealed class CommandLineOptions
                 case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
                 case "--tower-demo": o.TowerDemo = true; break;
+                case "--trade-demo": o.TradeDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -192,6 +198,7 @@ public sealed class CommandLineOptions
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
+        if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         return o;
     }
 }
