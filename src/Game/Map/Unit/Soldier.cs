@@ -411,7 +411,7 @@ public class Soldier : GameEntity, IGoap
     /// <summary>One step toward the action's position; true on arrival (the action is then in range).</summary>
     public bool moveAgent(GoapAction nextAction)
     {
-        if (_walkCounter % TargetCheckTicks == TargetCheckTicks - 1 && !ReferenceEquals(FindTarget()?.SceneObject, nextAction.target))
+        if (_walkCounter % TargetCheckTicks == TargetCheckTicks - 1 && !ReferenceEquals(FindTarget(), target))
         {
             abortWalk(nextAction);
             return false;
