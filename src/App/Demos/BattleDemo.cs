@@ -45,7 +45,7 @@ public static class BattleDemo
                     if (!hut.ConfirmPlacement()) continue;
                     Finish(hut);
                     Land(map, hut);
-                    Garrison(map, origin);
+                    Garrison(map, origin, hut.Transform.Position);
                     // Close enough to see the hut and the ring round it.
                     BuildDemo.LookAt(hut.Transform.Position, 26, 34);
                     return hut;
@@ -61,7 +61,7 @@ public static class BattleDemo
     public static readonly int[] Soldiers = [1004, 1007];
 
     /// <summary>A finished barracks on the far side of the start from the hut, its two soldiers, and the first wave under way.</summary>
-    private static void Garrison(MapGrid map, Vector2Int origin)
+    private static void Garrison(MapGrid map, Vector2Int origin, Vector3 hut)
     {
         var barracks = map.constructBuilding((int)BuildingType.BingYing);
         for (var r = 6; r < 60; r++)
@@ -76,7 +76,7 @@ public static class BattleDemo
                 foreach (var id in Soldiers) map.createSoldier(id, map.getBuildingNearPos(barracks));
                 // The wave timer has run its 300 s: the first wave launches on the next tick.
                 map._enemyAttackTime = WorldSession.Current.ServerTime - MapGridWaves.AttackInterval;
-                new SceneObject("Battle tally").AddComponent<BattleTally>().Begin(map);
+                new SceneObject("Battle tally").AddComponent<BattleTally>().Begin(map, hut);
                 Log.Info($"战斗演示：兵营和 {Soldiers.Length} 个士兵在 {new Vector2Int(x, y)}，第一波敌船出发");
                 return;
             }
