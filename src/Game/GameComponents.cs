@@ -30,6 +30,8 @@ internal static class GameComponents
         ComponentRegistry.Register<Map.Scenery.Sky>();
         ComponentRegistry.Register<Map.Scenery.Whale>();
         ComponentRegistry.Register<Map.Scenery.Ship>();
+        ComponentRegistry.Register<Map.Scenery.DollyPath>();
+        ComponentRegistry.Register<Map.Scenery.PingPongDollyCart>();
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
@@ -86,8 +88,19 @@ internal static class GameComponents
         ComponentRegistry.Register<CeramicFactory>();
         ComponentRegistry.Register<Pasture>();
         ComponentRegistry.Register<Leather>();
+        ComponentRegistry.Register<Smithy>();
+        ComponentRegistry.Register<WoodFactory>();
+        ComponentRegistry.Register<Shipyard>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
+        ComponentRegistry.Register<CrystalTower>();
+        ComponentRegistry.Register<MagicTower>();
+        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<SentryArrow>();
+        ComponentRegistry.Register<SentryTower>();
+        ComponentRegistry.Register<CityGate>();
+        ComponentRegistry.Register<Combat.TowerSkill>();
+        ComponentRegistry.Register<Combat.SkillIconButton>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -111,6 +124,10 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectShanDian>();
         ComponentRegistry.Register<EffectBingZhui>();
         ComponentRegistry.Register<EffectJinPuppetPaoDan>();
+        ComponentRegistry.Register<EffectIceTowerSkillA>();
+        ComponentRegistry.Register<EffectThornsLoop>();
+        ComponentRegistry.Register<EffectBloodLoss>();
+        ComponentRegistry.Register<EffectThornsSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();

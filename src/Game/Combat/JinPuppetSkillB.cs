@@ -17,80 +17,16 @@ public sealed class JinPuppetSkillB : Skill
 {
     public const int SkillId = 1013;
 
-    public readonly SkillConfig info;
-    public readonly GameEntity release;
-    public bool isAutoRelease = true;
-    public bool isCooling;
-    public int coolingTimeCounter;
-    public bool findIsFly = true;
-
-    /// <summary>True damage: no defence applies.</summary>
-    public int DamageType = GameEntity.Holy_DAMAGE;
-
-    public readonly List<GameEntity> targets = new();
-
     /// <exception cref="KeyNotFoundException">The skill table has no row 1013.</exception>
     public JinPuppetSkillB(int level, GameEntity release)
-    {
-        ID = SkillId;
-        this.level = level;
-        this.release = release;
-        var pb = DataManager.getData(PBData.name) as PBData ?? throw new InvalidOperationException("游戏配置对象还没有注册：" + PBData.name);
-        info = pb.getSkillConfig(SkillId);
-    }
-
-    public float getAttackRange() => info.AttackRange;
-
-    public int getFindTargetCount() => info.FindTargetCount;
-
-    public int getCD() => (int)MathF.Floor((1 - 0.1f * level) * info.AttackInterval);
-
-    public double getAttack() =>
-        (1 + 0.1f * level) * (info.MinAttack + WorldSession.Random.Value * (info.MaxAttack - info.MinAttack));
-
-    public override void OnFrameUpdate()
-    {
-        if (isFinish) return;
-        if (isCooling)
-        {
-            if (++coolingTimeCounter >= getCD())
-            {
-                coolingTimeCounter = 0;
-                isCooling = false;
-            }
-            return;
-        }
-        if (isAutoRelease) ReleaseSkill();
-    }
-
-    /// <summary>One release attempt; true when it found targets and hit them.</summary>
-    public bool ReleaseSkill()
-    {
-        if (isFinish || isCooling) return false;
-        FindTarget();
-        if (targets.Count == 0)
-        {
-            Log.Info("没有找到敌人");
-            return false;
-        }
-        Log.Info("释放技能");
-        coolingTimeCounter = 0;
-        isCooling = true;
-        foreach (var t in targets)
-        {
-            if (t.isDead) continue;
-            var d = getAttack();
-            if (d > 0) t.SetDamage(release, d, DamageType, 0);
-        }
-        return true;
-    }
+        : base(SkillId, level, release) { }
 
     /// <summary>The nearest enemies (dead ones among the candidates), cut to the count and the range.</summary>
-    public void FindTarget()
+    public override void FindTarget()
     {
         targets.Clear();
-        var map = WorldSession.IsSet ? WorldSession.Current.mapGrid : null;
-        if (map is null) return;
+        var map = Skill.map;
+        if (map is null || release is null) return;
         var count = getFindTargetCount();
         var enemies = map.GetEnemies();
         if (count == 1)

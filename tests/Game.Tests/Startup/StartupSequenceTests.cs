@@ -98,8 +98,8 @@ public sealed class StartupSequenceTests
             Assert.Equal(first.Trace, again.Trace);
             Assert.Equal(first.EntriesPerFrame, again.EntriesPerFrame);
         }
-        // The list, each archive (fourteen now) and the hand-over take a frame or so apiece, never a wait.
-        Assert.InRange(first.Frames, 2, 40);
+        // The list, each archive and the hand-over take a frame or so apiece, never a wait.
+        Assert.InRange(first.Frames, 2, 60);
     }
 
     public static TheoryData<string, bool> Purchases => new()

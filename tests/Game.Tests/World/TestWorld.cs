@@ -56,6 +56,12 @@ public sealed class TestSession : IWorldSession
         [MapResType.Wood] = new[] { BuildingType.CangKu, BuildingType.FaMuChang },
         [MapResType.Iron] = new[] { BuildingType.CangKu, BuildingType.TieKuangChang },
         [MapResType.Fur] = new[] { BuildingType.CangKu, BuildingType.LieRenXiaoWu, BuildingType.MuChang },
+        [MapResType.Coal] = new[] { BuildingType.CangKu, BuildingType.CaiMeiChang },
+        [MapResType.Copper] = new[] { BuildingType.CangKu, BuildingType.TongKuangChang },
+        [MapResType.Steel] = new[] { BuildingType.CangKu, BuildingType.TieJiangPu },
+        [MapResType.Spear] = new[] { BuildingType.CangKu, BuildingType.TieJiangPu },
+        [MapResType.Chair] = new[] { BuildingType.CangKu, BuildingType.MuGongChang },
+        [MapResType.SeaBoat] = new[] { BuildingType.ZaoChuanChang },
     };
 
     public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => s_holders.GetValueOrDefault(kind);

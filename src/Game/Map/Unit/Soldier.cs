@@ -100,7 +100,7 @@ public class Soldier : GameEntity, IGoap
             maxHp += v;
             hp = maxHp;
         }
-        if (building != null && building.GetComponent<ISoldierGarrison>() is { } tower)
+        if (building != null && building.GetComponent<SentryTower>() is { } tower)
         {
             tower.addSoldier(this);
             if (isSentry) tower.setSentry(this);
@@ -331,7 +331,7 @@ public class Soldier : GameEntity, IGoap
     public virtual void SkillToTarget()
     {
         if (releaseSkillIndex == -1 || skills is null || releaseSkillIndex >= skills.list.Count) return;
-        if (skills.GetSkillByIndex(releaseSkillIndex) is JinPuppetSkillB s) s.ReleaseSkill();
+        skills.GetSkillByIndex(releaseSkillIndex).ReleaseSkill();
     }
 
     /// <summary>A homing shot of <paramref name="path"/> from the attach point that carries the swing.</summary>
