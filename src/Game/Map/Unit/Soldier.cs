@@ -251,31 +251,8 @@ public class Soldier : GameEntity, IGoap
         _animation?.playAttack();
     }
 
-    /// <summary>As the base swing, except that a kill does not send the soldier idle: its plan decides.</summary>
-    public override void AttackAction()
-    {
-        var c = ++_attackIntervalCounter;
-        if (c < attackTime)
-        {
-            if (c == attackDodgeTime && !TargetisDead() && target!.DodgeHit()) _attackIsDodged = true;
-        }
-        else if (c == attackTime)
-        {
-            AttackTarget();
-            if (TargetisDead())
-            {
-                _attackIntervalCounter = 0;
-                _attackIsDodged = false;
-                target = null;
-            }
-        }
-        else if (c == attackInterval)
-        {
-            _attackIntervalCounter = 0;
-            _attackIsDodged = false;
-            _animation?.playAttack();
-        }
-    }
+    // A kill does not send the soldier idle: its plan decides.
+    protected override void afterKill() { }
 
     public override void AttackTarget()
     {
