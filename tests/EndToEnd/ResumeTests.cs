@@ -29,7 +29,9 @@ public sealed class ResumeTests
             IslandColours.AssertLandSeaAndForest(played);
             // The camera, the ground, the forest and the sites are as they were; only settlers that
             // walked on during the frames around the save and the reopening may stand elsewhere.
-            var differ = DifferingShare(played, Path.Combine(dir.FullName, "resumed.png"));
+            // A session opens with the notice of the element of the hour along the bottom, which
+            // had long gone from the picture of the played game: the band under the island is left out.
+            var differ = DifferingShare(played, Path.Combine(dir.FullName, "resumed.png"), upToRow: 600);
             Assert.True(differ < 0.03, $"{differ:P2} of the pixels differ");
 
             // Soldiers on a shore and a sea boat off it, where the camera looks, then two more resumes.
@@ -88,17 +90,18 @@ public sealed class ResumeTests
     }
 
     /// <summary>The share of pixels whose colour differs clearly between two screenshots of one size.</summary>
-    private static double DifferingShare(string a, string b)
+    private static double DifferingShare(string a, string b, int upToRow = int.MaxValue)
     {
         var x = ImageResult.FromMemory(File.ReadAllBytes(a), ColorComponents.RedGreenBlue);
         var y = ImageResult.FromMemory(File.ReadAllBytes(b), ColorComponents.RedGreenBlue);
         Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
         var differ = 0;
-        for (var i = 0; i < x.Data.Length; i += 3)
+        var end = Math.Min(x.Data.Length, upToRow * x.Width * 3);
+        for (var i = 0; i < end; i += 3)
         {
             var d = Math.Max(Math.Abs(x.Data[i] - y.Data[i]), Math.Max(Math.Abs(x.Data[i + 1] - y.Data[i + 1]), Math.Abs(x.Data[i + 2] - y.Data[i + 2])));
             if (d > 40) differ++;
         }
-        return differ / (double)(x.Width * x.Height);
+        return differ / (double)(end / 3);
     }
 }
