@@ -202,7 +202,9 @@ public sealed class BattleMainUI : UIView
 
     public void resNumChangeFun(string eventName, object? data)
     {
-        if (data is not int t || t < 1 || t > resNumTexts.Length) return;
+        // The stores announce the kind itself; a plain number names it as well.
+        var t = data switch { MapResType kind => (int)kind, int n => n, _ => 0 };
+        if (t < 1 || t > resNumTexts.Length) return;
         resNumTexts[t - 1].Text = BuildingPanel.number(GameGlobalData.getResNum((MapResType)t));
     }
 
