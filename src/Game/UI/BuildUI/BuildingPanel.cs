@@ -49,7 +49,7 @@ public abstract class BuildingPanel : UIView, IBuildingInfo
         ScreenKit.Layer(SceneObject);
         var w = UIFactory.Panel(SceneObject.Transform, "Window");
         w.RaycastTarget = true;
-        w.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(WindowWidth, windowHeight), new Vector2(-24, -20));
+        w.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(WindowWidth, windowHeight), new Vector2(-24, 10));
         window = w.RectTransform;
         titleText = ScreenKit.Title(w.Transform, height: 40, top: 16);
         closeBtn = ScreenKit.CloseButton(w.Transform);
