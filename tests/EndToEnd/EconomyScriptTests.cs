@@ -25,7 +25,7 @@ public sealed class EconomyScriptTests
 
             var save = new GameData();
             save.UnmarshalBinary(File.ReadAllBytes(Path.Combine(data, "tmp", "tmp.qvd")));
-            var slot = save.gamePros![1]!;
+            var slot = save.gamePros![0]!;
             var world = slot.MapData;
             Assert.Equal([1022, 1015, 1026], world.Buildings.Select(b => b.Id));
             var camp = world.Buildings[1];

@@ -183,4 +183,30 @@ public sealed class HudTests : IDisposable
             _rig.Step();
         }
     }
+
+    [Fact]
+    public void The_back_key_closes_an_open_panel_first_and_then_cancels_the_placement()
+    {
+        var hud = Hud;
+        var house = _rig.Building(BuildingType.MaoCaoWu);
+        var pending = _rig.Map.constructBuilding((int)BuildingType.MaoCaoWu);
+        _rig.Map.nextBuilding = pending;
+        _rig.Map.nextBuildingId = (int)BuildingType.MaoCaoWu;
+        EventCenter.dispatchEvent(GameLogicEventConst.buildBuiling, null);
+        CameraControl.openPanel(UIName.HouseUI, house);
+        _rig.Step(20);
+
+        Assert.True(BackKey.press());
+        _rig.Step();
+        Assert.False(_rig.Rig.IsOpen(UIName.HouseUI));
+        Assert.Same(pending, _rig.Map.nextBuilding);
+
+        Assert.True(BackKey.press());
+        _rig.Step();
+        Assert.Null(_rig.Map.nextBuilding);
+        Assert.True(hud.buildBtn!.SceneObject.ActiveSelf);
+        // Nothing left to close or cancel: the display itself stays.
+        Assert.False(BackKey.press());
+        Assert.True(_rig.Rig.IsOpen(UIName.BattleMainUI));
+    }
 }
