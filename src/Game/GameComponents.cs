@@ -30,6 +30,8 @@ internal static class GameComponents
         ComponentRegistry.Register<Map.Scenery.Sky>();
         ComponentRegistry.Register<Map.Scenery.Whale>();
         ComponentRegistry.Register<Map.Scenery.Ship>();
+        ComponentRegistry.Register<Map.Scenery.DollyPath>();
+        ComponentRegistry.Register<Map.Scenery.PingPongDollyCart>();
 
         // Units and their parts.
         ComponentRegistry.Register<Person>();
@@ -55,6 +57,17 @@ internal static class GameComponents
         ComponentRegistry.Register<XieZITankMonster>();
         ComponentRegistry.Register<ZhiZhuMonster>();
         ComponentRegistry.Register<Soldier>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierBingRen>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierJinPuppet>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShuYao>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierZhanShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierYeManRen>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShengJianShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierMoFaShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierShuShi>();
+        ComponentRegistry.Register<Map.Unit.Soldiers.SoldierGuard>();
+        ComponentRegistry.Register<SoldierAnimation>();
+        ComponentRegistry.Register<EnemyBoat>();
         ComponentRegistry.Register<UnitAnimation>();
         ComponentRegistry.Register<PersonAnimation>();
         ComponentRegistry.Register<AnimalAnimation>();
@@ -75,8 +88,19 @@ internal static class GameComponents
         ComponentRegistry.Register<CeramicFactory>();
         ComponentRegistry.Register<Pasture>();
         ComponentRegistry.Register<Leather>();
+        ComponentRegistry.Register<Smithy>();
+        ComponentRegistry.Register<WoodFactory>();
+        ComponentRegistry.Register<Shipyard>();
         ComponentRegistry.Register<Barrack>();
         ComponentRegistry.Register<TownCenter>();
+        ComponentRegistry.Register<CrystalTower>();
+        ComponentRegistry.Register<MagicTower>();
+        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<SentryArrow>();
+        ComponentRegistry.Register<SentryTower>();
+        ComponentRegistry.Register<CityGate>();
+        ComponentRegistry.Register<Combat.TowerSkill>();
+        ComponentRegistry.Register<Combat.SkillIconButton>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -98,6 +122,12 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectDodge>();
         ComponentRegistry.Register<EffectLiuXing>();
         ComponentRegistry.Register<EffectShanDian>();
+        ComponentRegistry.Register<EffectBingZhui>();
+        ComponentRegistry.Register<EffectJinPuppetPaoDan>();
+        ComponentRegistry.Register<EffectIceTowerSkillA>();
+        ComponentRegistry.Register<EffectThornsLoop>();
+        ComponentRegistry.Register<EffectBloodLoss>();
+        ComponentRegistry.Register<EffectThornsSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();

@@ -22,6 +22,8 @@ internal static class GameStatics
         // The session first: it takes its world down while the rest still stands.
         Add(nameof(GameControl), GameControl.ResetForTests);
         Add(nameof(GameGlobalData), GameGlobalData.ResetForTests);
+        Add(nameof(Combat.CombatRegistry), Combat.CombatRegistry.ResetForTests);
+        Add(nameof(Combat.TowerSkill), Combat.TowerSkill.ResetForTests);
         Add(nameof(PBData), () => PBData.textAssetLoader = TextAssets.LoadFromArchives);
         Add(nameof(GameConst), () => GameConst.skillEffectLauncher = SkillLeadIn.Launch);
         Add(nameof(FirebaseLog), () => FirebaseLog.isEnabled = false);

@@ -18,6 +18,9 @@ public class Buff
     public GameEntity? self;
     public GameEntity? target;
 
+    /// <summary>The creating skill; the area buffs read its row.</summary>
+    public Skill? skill;
+
     public virtual int GetId() => -1;
 
     public virtual void run()

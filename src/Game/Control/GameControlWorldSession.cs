@@ -22,6 +22,10 @@ public sealed class GameControlWorldSession : IWorldSession
 
     public long doubleTimestamp => GameControl.doubleTimestamp;
 
+    public long truceTimestamp => GameControl.truceTimestamp;
+
+    public void showTooltipByKey(string key, float delay, float duration) => GameControl.showTooltipByKey(key, delay, duration);
+
     public long GetStatusTime(BuffType kind) => GameGlobalData.GetStatusTime(kind);
 
     public bool hasResNum(MapResType kind, int n) => GameGlobalData.hasResNum(kind, n);

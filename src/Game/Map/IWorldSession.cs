@@ -23,6 +23,12 @@ public interface IWorldSession
     /// <summary>The game-clock second at which double production ends; 0 when it never ran. Sessions without the bonus keep the default.</summary>
     long doubleTimestamp => 0;
 
+    /// <summary>The game-clock second at which a truce ends; waves are not launched before it.</summary>
+    long truceTimestamp => 0;
+
+    /// <summary>Shows the language text of <paramref name="key"/> as a toast; sessions without a screen show nothing.</summary>
+    void showTooltipByKey(string key, float delay, float duration) { }
+
     /// <summary>End time of a bonus status in game-clock seconds, 0 when never set.</summary>
     long GetStatusTime(BuffType kind);
 

@@ -24,6 +24,7 @@ public sealed partial class MapGrid
     /// </summary>
     private void createScenery(SceneObject island)
     {
+        createWaypoints(island);
         place(session.CreatePrefab<Sky>("sky", SkyPrefab), island);
         var gull = session.CreatePrefab<Seagull>("seagull", SeagullPrefab);
         gull.random = new EngineRandom(mapInitId);

@@ -16,11 +16,13 @@ public sealed partial class MapGrid
     public void OnFrameUpdate()
     {
         if (isFinish) return;
+        worldTick++;
+        _pathRequests = 0;
         _mapGridWaves.OnFrameUpdate();
         TickBackward(buildings);
         TickBackward(persons);
         TickBackward(animals);
-        TickBackward(soldiers);
+        TickBackward(soldiers, soldierIndex);
         for (var i = enemies.Count - 1; i >= 0; i--)
         {
             if (i >= enemies.Count) continue;
@@ -29,6 +31,7 @@ public sealed partial class MapGrid
             {
                 if (e.isDead) AddGold(e.getDeadGold());
                 enemies.RemoveAt(i);
+                enemyIndex.Invalidate();
                 if (enemies.Count == 0) _mapGridWaves.nextWaveEnemySortIndex();
                 continue;
             }
@@ -46,14 +49,31 @@ public sealed partial class MapGrid
         }
     }
 
+    /// <summary>Paths a tick may plan for monsters that start walking: a wave landing at once spreads its requests over the next ticks.</summary>
+    public const int PathRequestsPerTick = 12;
+
+    private int _pathRequests;
+
+    /// <summary>Takes one of this tick's path requests; false when they are used up (ask again next tick).</summary>
+    public bool takePathRequest()
+    {
+        if (_pathRequests >= PathRequestsPerTick) return false;
+        _pathRequests++;
+        return true;
+    }
+
     // A removed entity keeps its scene object: its own death handling destroys it.
-    private static void TickBackward<T>(List<T> list) where T : GameEntity
+    private static void TickBackward<T>(List<T> list, UnitIndex<T>? index = null) where T : GameEntity
     {
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (i >= list.Count) continue;
             var e = list[i];
-            if (IsGone(e)) list.RemoveAt(i);
+            if (IsGone(e))
+            {
+                list.RemoveAt(i);
+                index?.Invalidate();
+            }
             else e.OnFrameUpdate();
         }
     }

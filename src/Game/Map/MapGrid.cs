@@ -65,6 +65,13 @@ public sealed partial class MapGrid
     public readonly List<Enemy> enemies = new();
 
     public long _enemyAttackTime;
+
+    /// <summary>World ticks run; the unit indexes fill again when it changes.</summary>
+    public int worldTick;
+
+    /// <summary>Where the enemies and the soldiers stand, for target searches.</summary>
+    public readonly UnitIndex<Enemy> enemyIndex;
+    public readonly UnitIndex<Soldier> soldierIndex;
     public readonly MapGridWaves _mapGridWaves;
     public BuildingInstance? _townCenter;
 
@@ -99,6 +106,8 @@ public sealed partial class MapGrid
     {
         Random = new EngineRandom(seed);
         _mapGridWaves = new MapGridWaves(this);
+        enemyIndex = new UnitIndex<Enemy>(enemies, () => worldTick);
+        soldierIndex = new UnitIndex<Soldier>(soldiers, () => worldTick);
         gridTypeTexture = new Texture2D(gridWidth, gridHeight, "gridTypeTexture")
         {
             Filter = FilterMode.Point,

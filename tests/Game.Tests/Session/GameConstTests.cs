@@ -111,8 +111,7 @@ public sealed class GameConstTests : IDisposable
         Assert.Equal(order, GameConst.Buffs.Keys);
         Assert.Equal(order, GameConst.BuffClasses.Select(c => c.id));
         var before = GameConst.Buffs[1008];
-        var e = Assert.Throws<InvalidOperationException>(() => GameConst.Buffs[1008]());
-        Assert.Contains("CorrosionDebuff", e.Message);
+        Assert.Equal("CorrosionDebuff", GameConst.Buffs[1008]().GetType().Name);
 
         try
         {

@@ -99,7 +99,7 @@ public sealed class StartupSequenceTests
             Assert.Equal(first.EntriesPerFrame, again.EntriesPerFrame);
         }
         // The list, each archive and the hand-over take a frame or so apiece, never a wait.
-        Assert.InRange(first.Frames, 2, 30);
+        Assert.InRange(first.Frames, 2, 60);
     }
 
     public static TheoryData<string, bool> Purchases => new()

@@ -22,6 +22,9 @@ public sealed class BuildingConstructionTests : IDisposable
         var table = _rig.Pb.configs!.BuildingConfigs;
         table.Clear();
         table.Add(rows);
+        // A finished barracks prepares a wave from the monster rows.
+        _rig.Pb.configs.MonsterConfigs.Clear();
+        _rig.Pb.configs.MonsterConfigs.Add(BattleTables.Real.MonsterConfigs);
         _rig.Start(0, 1000);
         _rig.Host.Run(2);
     }

@@ -109,6 +109,7 @@ public sealed class BuildingStoreTests : IDisposable
     [InlineData(BuildingType.CangKu, 127, 128, false)]
     public void Finishing_blocks_the_footprint_of_all_but_roads_and_bridges(BuildingType kind, int site, int built, bool waves)
     {
+        BattleTables.Install();
         var b = Site(kind, [2], [1], new Vector2Int(80, 80));
         _w.Map.modifyBuildingGrid(80, 80, 2, 2, site);
         b.buildCompletionTime = 1;

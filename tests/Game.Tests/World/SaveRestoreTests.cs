@@ -195,6 +195,7 @@ public sealed class SaveRestoreTests : IDisposable
     [Fact]
     public void A_finished_barracks_starts_the_waves_on_restore_and_a_site_does_not()
     {
+        BattleTables.Install();
         _w.Fill(MapGridType.space_1);
         var info = _w.Map.writeData();
         info.Buildings.Add(new BuildingSD { Id = 1023, Uid = "b1", GridX = 50, GridY = 50, BuildCompletionTime = 3 });

@@ -41,6 +41,14 @@ public sealed class ShippedTemplateTests : IDisposable
             var id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
             monster.id = GameControl._pb!.configs!.MonsterConfigs.ContainsKey(id) ? id : 1001;
         }
+        // A soldier too, as recruiting gives it, with the shipped soldier rows and the puppet's skill.
+        if (go.GetComponent<Soldier>() is { } soldier)
+        {
+            var configs = GameControl._pb!.configs!;
+            foreach (var (k, row) in BattleTables.Real.SoldierConfigs) configs.SoldierConfigs[k] = row;
+            foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
+            soldier.id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
+        }
         _rig.Host.Run(3);
 
         Assert.True(go.IsAlive || path.EndsWith("floatres.prefab", StringComparison.Ordinal));

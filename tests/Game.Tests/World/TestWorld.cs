@@ -18,6 +18,13 @@ public sealed class TestSession : IWorldSession
 
     public long doubleTimestamp { get; set; }
 
+    public long truceTimestamp { get; set; }
+
+    /// <summary>The language keys of the toasts shown, in order.</summary>
+    public readonly List<string> tips = new();
+
+    public void showTooltipByKey(string key, float delay, float duration) => tips.Add(key);
+
     public MapGrid? mapGrid { get; set; }
 
     public readonly Dictionary<BuffType, long> statusTimes = new();
@@ -49,6 +56,12 @@ public sealed class TestSession : IWorldSession
         [MapResType.Wood] = new[] { BuildingType.CangKu, BuildingType.FaMuChang },
         [MapResType.Iron] = new[] { BuildingType.CangKu, BuildingType.TieKuangChang },
         [MapResType.Fur] = new[] { BuildingType.CangKu, BuildingType.LieRenXiaoWu, BuildingType.MuChang },
+        [MapResType.Coal] = new[] { BuildingType.CangKu, BuildingType.CaiMeiChang },
+        [MapResType.Copper] = new[] { BuildingType.CangKu, BuildingType.TongKuangChang },
+        [MapResType.Steel] = new[] { BuildingType.CangKu, BuildingType.TieJiangPu },
+        [MapResType.Spear] = new[] { BuildingType.CangKu, BuildingType.TieJiangPu },
+        [MapResType.Chair] = new[] { BuildingType.CangKu, BuildingType.MuGongChang },
+        [MapResType.SeaBoat] = new[] { BuildingType.ZaoChuanChang },
     };
 
     public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => s_holders.GetValueOrDefault(kind);

@@ -30,6 +30,12 @@ public static class EffectPaths
     public const string feitingpaodan = Dir + "feitingpaodan.prefab";
     public const string samanSpeed = Dir + "samanSpeed.prefab";
 
+    // The tower buildings' skills and their marks.
+    public const string bingxuejianglin = Dir + "towerEffect/bingxuejianglin.prefab";
+    public const string thorns = Dir + "towerEffect/thorns.prefab";
+    public const string jingjizhihuan = Dir + "towerEffect/jingjizhihuan.prefab";
+    public const string zixue = Dir + "zixue.prefab";
+
     // Markers of a kill and a dodge.
     public const string goldCoins = Dir + "goldCoins.prefab";
     public const string shanbi = Dir + "shanbi.prefab";

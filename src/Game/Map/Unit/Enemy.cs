@@ -50,6 +50,11 @@ public class Enemy : GameEntity
 
     protected int _walkCounter;
 
+    private readonly List<(Soldier Unit, int Order)> _nearSoldiers = new();
+
+    /// <summary>The widest soldier body, for the index search; the exact test uses each one's.</summary>
+    private const float MaxSoldierBody = 2f;
+
     public MonsterConfig? config => _mc;
 
     public bool isStopMove => _stopMove;
@@ -162,25 +167,27 @@ public class Enemy : GameEntity
         var map = WorldSession.Current.mapGrid;
         if (map is null) return null;
         var p = Transform.Position;
-        var soldiers = map.GetSoldiers();
+        _nearSoldiers.Clear();
+        map.soldierIndex.Query(p, findTargetRange + bodySize + MaxSoldierBody, _nearSoldiers);
         Soldier? free = null, engaged = null;
         float freeD = float.MaxValue, engagedD = float.MaxValue;
-        for (var i = 0; i < soldiers.Count; i++)
+        int freeO = int.MaxValue, engagedO = int.MaxValue;
+        foreach (var (s, order) in _nearSoldiers)
         {
-            var s = soldiers[i];
             if (s == null || s.isDead || isBlacklisted(s)) continue;
             var d = Vector3.Distance(p, s.Transform.Position);
             if (d >= findTargetRange + bodySize + s.bodySize) continue;
+            // Equally near: the earlier soldier of the list.
             if (s.attacker == null)
             {
-                if (d < freeD) { free = s; freeD = d; }
+                if (d < freeD || (d == freeD && order < freeO)) (free, freeD, freeO) = (s, d, order);
             }
-            else if (d < engagedD)
+            else if (d < engagedD || (d == engagedD && order < engagedO))
             {
-                engaged = s;
-                engagedD = d;
+                (engaged, engagedD, engagedO) = (s, d, order);
             }
         }
+        _nearSoldiers.Clear();
         if (free is not null) return free;
         if (engaged is not null) return engaged;
 
@@ -219,7 +226,8 @@ public class Enemy : GameEntity
         target = FindTarget();
         if (target == null || target.isDead) return;
         if (inStrikeReach(target)) SetAttack();
-        else SetWalk();
+        // A path costs a search: when this tick's are used up (a boat has just landed), next tick.
+        else if (mayPlanPath()) SetWalk();
     }
 
     /// <summary>The idle test of a strike; straight-line distance, the reach included.</summary>
@@ -250,7 +258,7 @@ public class Enemy : GameEntity
             SetIdel();
             return;
         }
-        if (++_walkCounter >= walkRechoiceTicks)
+        if (++_walkCounter >= walkRechoiceTicks && mayPlanPath())
         {
             target = FindTarget();
             _walkCounter = 0;
@@ -268,6 +276,8 @@ public class Enemy : GameEntity
         if (agent is not null && agent.running()) agent.Moving();
         else SetIdel();
     }
+
+    private static bool mayPlanPath() => WorldSession.Current.mapGrid is not { } m || m.takePathRequest();
 
     protected float groundDistance(GameEntity t)
     {

@@ -419,11 +419,28 @@ public class Person : GameEntity, IGoap
                 ws[WorldStateConst.CanHunt] = true;
                 ws[GoalConst.goal_FindPrey] = false;
                 return;
+            case BuildingType.ShuiJingTa or BuildingType.MoFaTa or BuildingType.HuoPaoTa:
+                if (job.GetComponent<Combat.TowerSkill>() is not { } ts) return;
+                bb.AddData(WorkerKeys.PickUpResType1, Boxed<MapResType>.Of(ts.skill1ResType));
+                bb.AddData(WorkerKeys.PickUpResType2, Boxed<MapResType>.Of(ts.skill2ResType));
+                bb.AddData(WorkerKeys.PickUpResNum, Boxed<int>.Of(1));
+                return;
             case BuildingType.MuChang: product = MapResType.Fur; break;
             case BuildingType.PiGeChang: product = MapResType.Leather; break;
             case BuildingType.TaoCiChang: product = MapResType.Pottery; break;
-            // The queue producers tell their current job; until they are built up the smithy makes steel.
-            case BuildingType.TieJiangPu: product = MapResType.Steel; break;
+            // The queue producers make their first ordered product; with none the smithy makes steel.
+            case BuildingType.TieJiangPu:
+                product = job.GetComponent<Smithy>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) product = MapResType.Steel;
+                break;
+            case BuildingType.ZaoChuanChang:
+                product = job.GetComponent<Shipyard>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) return;
+                break;
+            case BuildingType.MuGongChang:
+                product = job.GetComponent<WoodFactory>()?.getCurrentJob() ?? MapResType.None;
+                if (product == MapResType.None) return;
+                break;
             default: return;
         }
         bb.AddData(WorkerKeys.ProductResType, Boxed<MapResType>.Of(product));

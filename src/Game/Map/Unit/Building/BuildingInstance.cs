@@ -315,6 +315,9 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
         foreach (var (k, v) in _needBuildRes) sd.NeedBuildRes[(int)k] = v;
         foreach (var (k, v) in _storeRes) sd.StoreRes[(int)k] = v;
         foreach (var (k, v) in _consumablesRes) sd.ConsumablesRes[(int)k] = v;
+        GetComponent<Smithy>()?.toSmithyJobSD(sd.Smithys);
+        GetComponent<WoodFactory>()?.toWoodFactoryJobSD(sd.WoodFactorys);
+        GetComponent<Shipyard>()?.toShipyardJobSD(sd.Shipyards);
         return sd;
     }
 
@@ -329,5 +332,11 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
         foreach (var (k, v) in bsd.NeedBuildRes) _needBuildRes[(MapResType)k] = v;
         foreach (var (k, v) in bsd.StoreRes) _storeRes[(MapResType)k] = v;
         foreach (var (k, v) in bsd.ConsumablesRes) _consumablesRes[(MapResType)k] = v;
+        switch (buildingType)
+        {
+            case BuildingType.TieJiangPu: GetComponent<Smithy>()?.updateSmithyJobSD(bsd.Smithys); break;
+            case BuildingType.ZaoChuanChang: GetComponent<Shipyard>()?.updateShipyardJobSD(bsd.Shipyards); break;
+            case BuildingType.MuGongChang: GetComponent<WoodFactory>()?.updateWoodFactoryJobSD(bsd.WoodFactorys); break;
+        }
     }
 }

@@ -28,5 +28,11 @@ public static class WorkerActionSets
         (BuildingType.TongKuangChang, [typeof(MiningCopperOreAction)]),
         (BuildingType.TaoCiChang, [typeof(CeramicFactoryCollectAction)]),
         (BuildingType.PiGeChang, [typeof(TanneryCollectLeatherAction)]),
+        (BuildingType.ZaoChuanChang, [typeof(ShipyardWorkAction)]),
+        (BuildingType.TieJiangPu, [typeof(SmithyCollectSteelAction)]),
+        (BuildingType.MuGongChang, [typeof(WoodFactoryWorkAction)]),
+        (BuildingType.ShuiJingTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
+        (BuildingType.MoFaTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
+        (BuildingType.HuoPaoTa, [typeof(TowerSkillPickUpResAction), typeof(TowerSkillCollectResAction)]),
     ];
 }

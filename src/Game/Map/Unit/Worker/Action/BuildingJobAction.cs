@@ -31,6 +31,9 @@ public abstract class BuildingJobAction<T> : WorkerAction where T : Component
     /// <summary>The kind of the <paramref name="n"/> units a step made.</summary>
     protected abstract MapResType productOf(int n);
 
+    /// <summary>Puts the <paramref name="n"/> units of a step into the worker's hands.</summary>
+    protected virtual void handOver(Person p, int n) => p.pickUpRes(productOf(n), n);
+
     public override bool checkProceduralPrecondition(SceneObject agent, BlackBoard bb)
     {
         var b = liveBuilding(bb.GetData(WorkerKeys.Building));
@@ -50,7 +53,7 @@ public abstract class BuildingJobAction<T> : WorkerAction where T : Component
         var n = step(producer);
         if (n > 0)
         {
-            p.pickUpRes(productOf(n), n);
+            handOver(p, n);
             _isDone = true;
         }
         _pa?.playWork();

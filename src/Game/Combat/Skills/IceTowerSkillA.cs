@@ -1,0 +1,37 @@
+using Engine;
+using GameLogic.Combat.Buffs;
+using GameLogic.Combat.Effects;
+using GameLogic.Map.Unit;
+
+namespace GameLogic.Combat.Skills;
+
+/// <summary>
+/// A blizzard on the first target: every target is hit and slowed, then everything in the area
+/// around the first target is hit and slowed too (the first target usually twice).
+/// </summary>
+public sealed class IceTowerSkillA : Skill
+{
+    public const int Id = 1025;
+
+    public const int EffectTicks = 30;
+    public const int SlowTicks = 300;
+
+    public IceTowerSkillA(int level, GameEntity? release) : base(Id, level, release) { }
+
+    public override void BeforeAttack()
+    {
+        if (targets.Count == 0) return;
+        var first = targets[0];
+        TargetMarkEffect.Launch<EffectIceTowerSkillA>(EffectPaths.bingxuejianglin, release, first, EffectTicks);
+        var at = first.Transform.Position;
+        AttackTarget();
+        findAttackAreaTarget(at);
+        AttackAreaTarget();
+    }
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(IceTowerSkillABuff));
+        target.buffs?.AddBuff(new IceTowerSkillABuff { duration = SlowTicks, attackIntervalFrame = SlowTicks, self = release, target = target, level = level });
+    }
+}

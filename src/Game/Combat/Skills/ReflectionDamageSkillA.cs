@@ -1,0 +1,21 @@
+using Engine;
+using GameLogic.Combat.Buffs;
+using GameLogic.Combat.Effects;
+using GameLogic.Map.Unit;
+
+namespace GameLogic.Combat.Skills;
+
+/// <summary>Blade armour for the soldiers in reach: each one hit by the skill (if it deals damage) wears it for one cooldown.</summary>
+public sealed class ReflectionDamageSkillA : Skill
+{
+    public const int Id = 1016;
+
+    public ReflectionDamageSkillA(int level, GameEntity? release) : base(Id, level, release) { }
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(ReflectionDamageSkillABuff));
+        var ticks = info.AttackInterval - 1;
+        target.buffs?.AddBuff(new ReflectionDamageSkillABuff { duration = ticks, attackIntervalFrame = ticks, self = release, target = target, level = level });
+    }
+}

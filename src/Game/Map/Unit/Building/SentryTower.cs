@@ -1,0 +1,78 @@
+using Engine;
+
+namespace GameLogic.Map.Unit.Building;
+
+/// <summary>
+/// The sentry tower's garrison and its posted sentry. The sentry stands on the tower and is not
+/// one of the garrison list; when the tower is demolished the sentry is set down on the ground.
+/// </summary>
+public sealed class SentryTower : Component
+{
+    public BuildingInstance? _bi;
+    public Soldier? _sentry;
+    public readonly List<Soldier> _soldiers = new();
+
+    protected override void OnCreate() => _bi = GetComponent<BuildingInstance>();
+
+    protected override void OnDestroy()
+    {
+        if (_sentry is null) return;
+        if (_sentry.IsAlive) _sentry.Transform.Position = _sentry.Transform.Position with { Y = 0 };
+        removeSentry();
+    }
+
+    /// <summary>Takes a soldier into the garrison; it drops what it planned and heads for the tower.</summary>
+    public void addSoldier(Soldier s)
+    {
+        if (_soldiers.Contains(s)) return;
+        s.building = _bi;
+        _soldiers.Add(s);
+    }
+
+    public void removeSoldier(Soldier s)
+    {
+        _soldiers.Remove(s);
+        s.building = null;
+    }
+
+    public void removeSoldierOne()
+    {
+        if (_soldiers.Count > 0) removeSoldier(_soldiers[0]);
+    }
+
+    public void clearSoldier()
+    {
+        foreach (var s in _soldiers) s.building = null;
+        _soldiers.Clear();
+    }
+
+    /// <summary>Drops soldiers that are gone or dead.</summary>
+    public void updateSoldier()
+    {
+        for (var i = _soldiers.Count - 1; i >= 0; i--)
+        {
+            var s = _soldiers[i];
+            if (s is null || !s.IsAlive || s.isDead) _soldiers.RemoveAt(i);
+        }
+    }
+
+    public int getSoldierNum() => _soldiers.Count;
+
+    /// <summary>Posts a sentry; a sentry already posted keeps its flags.</summary>
+    public void setSentry(Soldier s)
+    {
+        _sentry = s;
+        s.isSentry = true;
+        s.building = _bi;
+    }
+
+    public void removeSentry()
+    {
+        if (_sentry is null) return;
+        _sentry.isSentry = false;
+        _sentry.building = null;
+        _sentry = null;
+    }
+
+    public Soldier? getSentry() => _sentry;
+}
