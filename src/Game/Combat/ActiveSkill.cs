@@ -50,30 +50,23 @@ public class ActiveSkill : Skill, IActiveSkill
         return true;
     }
 
+    /// <summary>As the unit skills' search around the point, except that flying units are always hit.</summary>
     public override void FindTarget()
     {
         targets.Clear();
         var m = map;
         if (m is null) return;
         var count = getFindTargetCount();
-        var range = getAttackRange();
         switch (info.FindTargetType)
         {
-            case FindSoldiers:
-                foreach (var s in m.soldiers) targets.Add(s);
-                break;
             case FindEnemies when count == 1:
-                if (findOneMinDistanceTarget(m.enemies, pos) is { } nearest) targets.Add(nearest);
+                if (findOneMinDistanceTarget(m, pos) is { } nearest) targets.Add(nearest);
                 return;
-            case FindEnemies:
-                foreach (var e in m.enemies) targets.Add(e);
+            case FindEnemies or FindSoldiers:
+                TargetSearch.Within(m, info.FindTargetType, pos, getAttackRange(), targets);
                 break;
         }
-        sortTarget(targets, pos);
-        for (var i = targets.Count - 1; i >= 0; i--)
-        {
-            if (i >= count || Vector3.Distance(targets[i].Transform.Position, pos) > range) targets.RemoveAt(i);
-        }
+        if (targets.Count > count) targets.RemoveRange(Math.Max(count, 0), targets.Count - Math.Max(count, 0));
     }
 
     /// <summary>Only the cooldown runs; a player-cast skill never releases by itself.</summary>
