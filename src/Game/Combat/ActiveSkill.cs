@@ -96,11 +96,14 @@ public class ActiveSkill : Skill, IActiveSkill
 }
 
 /// <summary>
-/// The guard call (skill 10002): a strike only starts its cooldown and tidies its list of guards;
-/// finishing the skill dismisses every guard still listed.
+/// The guard call (skill 10002): a strike calls the row's <c>FindTargetCount</c> guards (kind 1009)
+/// onto points of the <c>AttackArea</c> × <c>AttackArea</c> square round the cast point, after
+/// dropping the fallen ones from its list; finishing the skill dismisses every guard still listed.
 /// </summary>
 public sealed class SummonGuardActiveSkill : ActiveSkill
 {
+    public const int GuardKind = 1009;
+
     public readonly List<Soldier> Soldiers = new();
 
     public SummonGuardActiveSkill(int id, int level) : base(id, level) { }
@@ -112,12 +115,24 @@ public sealed class SummonGuardActiveSkill : ActiveSkill
             var s = Soldiers[i];
             if (s is null || !s.IsAlive || s.isDead) Soldiers.RemoveAt(i);
         }
+        if (map is not { } m) return;
+        var side = Math.Max(info.AttackArea, 0f);
+        for (var i = 0; i < getFindTargetCount(); i++)
+        {
+            // A point in the water or on a wall moves to the nearest cell a guard can stand on.
+            var at = randomPos(pos, side, side);
+            if (!m.canMove(at)) at = m.getNearCanMovePos(at);
+            Soldiers.Add(m.createSoldier(GuardKind, at));
+        }
     }
 
     public override void Finish()
     {
         base.Finish();
-        foreach (var s in Soldiers.ToArray()) s.DestroySelf();
+        foreach (var s in Soldiers.ToArray())
+        {
+            if (s is not null && s.IsAlive) s.DestroySelf();
+        }
         Soldiers.Clear();
     }
 }
