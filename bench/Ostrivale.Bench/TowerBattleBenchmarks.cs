@@ -72,6 +72,9 @@ public class TowerBattleBenchmarks
         for (var i = 0; i < 300; i++) Tick();
     }
 
+    /// <summary>Whether the next tick releases a tower skill.</summary>
+    public bool NextTickReleases => (_tick + 1) % SkillEvery == 0 && _skills.Count > 0;
+
     [Benchmark]
     public void Tick()
     {
