@@ -19,4 +19,14 @@ internal static class BuiltAssets
     }
 
     public static string IslandLibrary() => Path.Combine(Folder(), "gamelogic", "res", "config", "mapdatas.bytes");
+
+    /// <summary>A file of the authored content folder beside the solution.</summary>
+    public static string ContentFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Ostrivale.sln"))) return Path.Combine(d.FullName, "content", relative);
+        }
+        throw new DirectoryNotFoundException("Ostrivale.sln not found above " + AppContext.BaseDirectory);
+    }
 }

@@ -18,7 +18,7 @@ namespace Ostrivale.Bench;
 /// Op/s is ticks (or searches) per second. Reads the island
 /// library the App build writes, so build the solution first.
 /// </summary>
-[Config(typeof(TickConfig))]
+[Config(typeof(BenchSession.TickConfig))]
 [MemoryDiagnoser]
 public class WorldTickBenchmarks
 {
@@ -27,49 +27,12 @@ public class WorldTickBenchmarks
     private Vector3[] _treeQueries = [];
     private int _nextQuery;
 
-    private sealed class TickConfig : ManualConfig
-    {
-        public TickConfig() => AddColumn(StatisticColumn.OperationsPerSecond);
-    }
-
-    private sealed class BenchSession : IWorldSession
-    {
-        private readonly MapDatas _layouts;
-
-        public BenchSession(MapDatas layouts) => _layouts = layouts;
-
-        public long ServerTime => 1_700_000_000;
-
-        public int mapInitId => 1000;
-
-        public MapGrid? mapGrid { get; set; }
-
-        public long GetStatusTime(BuffType kind) => 0;
-
-        public bool hasResNum(MapResType kind, int n) => false;
-
-        public void addResNum(MapResType kind, int n) { }
-
-        public void subtractResNum(MapResType kind, int n) { }
-
-        public MapData getMapData(int id) => _layouts.Datas[id];
-
-        public BuildingConfig getBuilding(int id) => new() { BuildingID = id, GridSizeX = 2, GridSizeY = 2 };
-
-        public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => null;
-
-        public T CreatePrefab<T>(string name, string path) where T : Component => (T)new SceneObject(name).AddComponent(typeof(T));
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
         _host = new HeadlessHost();
-        var session = new BenchSession(MapDatas.Parser.ParseFrom(File.ReadAllBytes(BuiltAssets.IslandLibrary())));
-        WorldSession.Current = session;
-        var map = new MapGrid(400);
-        session.mapGrid = map;
+        var map = BenchSession.StartWorld(400);
         map.readData(null);
 
         var rects = map.getNavMesh().getRects();

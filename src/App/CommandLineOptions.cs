@@ -81,6 +81,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a crystal and a sentry tower near the start, land monsters before them and cast a meteor.</summary>
     public bool TowerDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: raise a pier and a shipyard, build a sea boat and send it to trade.</summary>
+    public bool TradeDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -110,9 +113,11 @@ public sealed class CommandLineOptions
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
                               and one goes to work at the camp
-          --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
+          --battle-demo       with --slot: raise a hut and a barracks with two soldiers near the start, land monsters round the hut and send the first wave
           --tower-demo        with --slot: raise a crystal and a sentry tower near the start, land monsters before them
                               and strike one with lightning
+          --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at
+                              the pier and sails out to trade and back
           --help              this text
         """;
 
@@ -177,6 +182,7 @@ public sealed class CommandLineOptions
                 case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
                 case "--tower-demo": o.TowerDemo = true; break;
+                case "--trade-demo": o.TradeDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -192,6 +198,7 @@ public sealed class CommandLineOptions
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
+        if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         return o;
     }
 }

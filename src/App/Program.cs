@@ -121,6 +121,7 @@ public static class Program
         if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
         if (options.BattleDemo && GameControl.mapGrid is { } battleMap) Demos.BattleDemo.Start(battleMap);
         if (options.TowerDemo && GameControl.mapGrid is { } towerMap) Demos.TowerDemo.Start(towerMap);
+        if (options.TradeDemo && GameControl.mapGrid is { } tradeMap) Demos.TradeDemo.Start(tradeMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -219,6 +220,7 @@ public static class Program
                     if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
                     if (options.BattleDemo && GameControl.mapGrid is { } battle) Demos.BattleDemo.Start(battle);
                     if (options.TowerDemo && GameControl.mapGrid is { } towers) Demos.TowerDemo.Start(towers);
+                    if (options.TradeDemo && GameControl.mapGrid is { } trade) Demos.TradeDemo.Start(trade);
                 }
                 started = true;
             };

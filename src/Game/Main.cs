@@ -100,6 +100,7 @@ public sealed class Main : Component
 
         SceneObject.AddComponent<BackKey>();
         SceneObject.AddComponent<UI.Menu.ProgressionMenu>();
+        SceneObject.AddComponent<UI.MainUI.HudWidgets>();
         UIManager.openUI("mainui");
         GameControl.initComplete = true;
         started?.Invoke();

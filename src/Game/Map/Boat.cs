@@ -133,6 +133,19 @@ public class Boat : Component, IPointerClickHandler
 
     public void clearStoreRes() => _storeRes.Clear();
 
+    /// <summary>
+    /// Moves <paramref name="num"/> of <paramref name="rt"/> from the first pier into the cargo, as the
+    /// loading screen does: the settlement's total falls with the pier's stock. False, with nothing
+    /// moved, without a pier holding that many.
+    /// </summary>
+    public bool loadFromPier(MapResType rt, int num)
+    {
+        if (num <= 0 || findPier() is not { } pier || !pier.hasStoreRes(rt, num)) return false;
+        pier.removeStoreRes(rt, num);
+        addStoreRes(rt, num);
+        return true;
+    }
+
     // Harbour and routes.
 
     /// <summary>The first pier in the world's list, finished or not; none without one.</summary>

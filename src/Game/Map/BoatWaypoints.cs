@@ -25,6 +25,9 @@ public sealed class BoatWaypoints
     /// <summary>Node indices of the trade destinations.</summary>
     public readonly List<int> destinations = new();
 
+    /// <summary>A place the graph was laid out for a pier: its anchor cell and rotation; none when the file names none.</summary>
+    public (int CellX, int CellY, int Rotation)? pier;
+
     public static string AssetPath(int islandId) => AssetStem + islandId + ".json";
 
     private sealed class Authored
@@ -36,6 +39,17 @@ public sealed class BoatWaypoints
         [JsonPropertyName("links")] public List<AuthoredLink>? Links { get; set; }
 
         [JsonPropertyName("destinations")] public List<string>? Destinations { get; set; }
+
+        [JsonPropertyName("pier")] public AuthoredPier? Pier { get; set; }
+    }
+
+    private sealed class AuthoredPier
+    {
+        [JsonPropertyName("cellX")] public int CellX { get; set; }
+
+        [JsonPropertyName("cellY")] public int CellY { get; set; }
+
+        [JsonPropertyName("rotation")] public int Rotation { get; set; }
     }
 
     private sealed class AuthoredNode
@@ -56,7 +70,6 @@ public sealed class BoatWaypoints
         [JsonPropertyName("oneWay")] public bool OneWay { get; set; }
     }
 
-    // The file also tells the editor where a pier fits; the boats do not need it.
     private static readonly JsonSerializerOptions s_options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -94,6 +107,7 @@ public sealed class BoatWaypoints
             if (!l.OneWay) g.connections.Add((to, from));
         }
         foreach (var d in doc.Destinations ?? []) g.destinations.Add(find(d, "贸易目的地"));
+        if (doc.Pier is { } site) g.pier = (site.CellX, site.CellY, site.Rotation & 3);
         return g;
     }
 

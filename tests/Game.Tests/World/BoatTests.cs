@@ -181,6 +181,24 @@ public sealed class BoatTests : IDisposable
     }
 
     [Fact]
+    public void Loading_moves_goods_from_the_pier_into_the_cargo_and_out_of_the_totals()
+    {
+        var boat = Launch(new Vector3(0, 0, -40));
+        Assert.False(boat.loadFromPier(MapResType.Spear, 1));
+        var pier = Pier();
+        pier.addStoreRes(MapResType.Spear, 5);
+
+        Assert.True(boat.loadFromPier(MapResType.Spear, 3));
+        Assert.False(boat.loadFromPier(MapResType.Spear, 3));
+        Assert.False(boat.loadFromPier(MapResType.Spear, 0));
+
+        Assert.Equal(3, boat.getStoreResNum(MapResType.Spear));
+        Assert.Equal(2, pier.getStoreResNum(MapResType.Spear));
+        Assert.Equal(2, _w.Total(MapResType.Spear));
+        Assert.True(boat.hasStoreRes() && boat.hasStoreRes(MapResType.Spear, 3) && !boat.hasStoreRes(MapResType.Spear, 4));
+    }
+
+    [Fact]
     public void A_boat_launched_at_the_harbour_point_does_not_move()
     {
         Pier();

@@ -7,8 +7,8 @@ using GameLogic.Data;
 namespace GameLogic.UI.Menu;
 
 /// <summary>
-/// The session's way to the shop, the technology tree and the heroes on the desktop while the
-/// heads-up display has no buttons for them: a row of three buttons at the top right, under every
+/// The session's way to the shop, the technology tree, the heroes, the skills and the two books on the desktop while the
+/// heads-up display has no buttons for them: a row of buttons at the top right, under every
 /// screen, shown once a slot's progress has been read. Diamonds, stars and purchases belong to a
 /// slot, so the row only appears with a session.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed class ProgressionMenu : Component
         ("ShopBtn", "progressionMenu_shop", UIName.ShopUI),
         ("TechnologyBtn", "progressionMenu_technology", UIName.TechnologyUI),
         ("HeroBtn", "progressionMenu_hero", UIName.HeroUI),
+        ("SkillBtn", "progressionMenu_skill", UIName.SkillUI),
+        ("TowerBtn", "progressionMenu_tower", UIName.TowerUI),
+        ("MonsterBtn", "progressionMenu_monster", UIName.MonsterUI),
     ];
 
     private Canvas? _canvas;
@@ -48,13 +51,14 @@ public sealed class ProgressionMenu : Component
         _canvas = UIFactory.Canvas("ProgressionMenu", sortOrder);
         var bar = UIFactory.Panel(_canvas.Transform, "ProgressionMenu", "Panel");
         bar.CornerRadius = 28;
-        var width = entries.Length * 150 + (entries.Length - 1) * UIStyle.SpaceS + 16;
+        const float button = 132;
+        var width = entries.Length * button + (entries.Length - 1) * UIStyle.SpaceS + 16;
         bar.RectTransform.Place(new Vector2(1, 1), new Vector2(width, 60), new Vector2(-24, -12));
         for (var i = 0; i < entries.Length; i++)
         {
             var screen = entries[i].Screen;
             var b = UIFactory.Button(bar.Transform, "", i == 0 ? "Primary" : "Secondary", () => UIManager.openUI(screen), entries[i].Name);
-            b.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(150, UIStyle.ControlHeight), new Vector2(8 + i * (150 + UIStyle.SpaceS), 0));
+            b.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(button, UIStyle.ControlHeight), new Vector2(8 + i * (button + UIStyle.SpaceS), 0));
             var text = ScreenKit.ButtonText(b);
             text.AutoShrink = true;
             text.Wrap = false;

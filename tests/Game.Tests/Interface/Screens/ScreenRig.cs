@@ -22,7 +22,8 @@ namespace Ostrivale.Tests.Game.Interface;
 public sealed class ScreenRig : IDisposable
 {
     public static readonly string[] ScreenKeys =
-        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI, UIName.MapEditorUI];
+        [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI, UIName.MapEditorUI,
+        UIName.SkillUI, UIName.ChooseSkillUI, UIName.TowerUI, UIName.MonsterUI];
 
     public static readonly string[] TextKeys =
     [

@@ -1,5 +1,4 @@
 using Engine;
-using GameLogic.Map.Unit;
 
 namespace GameLogic.Map.Unit.Building;
 
@@ -9,7 +8,7 @@ namespace GameLogic.Map.Unit.Building;
 /// A soldier restored as the sentry comes back both posted and in the garrison list, where one
 /// posted from the panel is only posted.
 /// </summary>
-public sealed class SentryTower : Component, ISoldierGarrison
+public sealed class SentryTower : Component
 {
     public BuildingInstance? _bi;
     public Soldier? _sentry;
