@@ -18,6 +18,10 @@ public sealed class YinYangWuXingUI : Component
 {
     public const float width = 260;
     public const float height = 124;
+
+    // Room for the longest yin/yang word of the sixteen languages on one line.
+    private const float LabelWidth = 50;
+    private const float BarLeft = 12 + LabelWidth + 4;
     public const string tooltipKey = "wuxingTooltip1";
 
     public Image? yang;
@@ -109,14 +113,16 @@ public sealed class YinYangWuXingUI : Component
 
         var yangLabel = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleLeft, "YangLabel");
         yangLabel.Color = UIStyle.TextSecondary;
-        yangLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(30, 20), new Vector2(12, -10));
+        yangLabel.Wrap = false;
+        yangLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(LabelWidth, 20), new Vector2(12, -10));
         var yang = bar(so.Transform, "Yang", UIStyle.Hex("#F2C46B"), -14);
         var yangText = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleRight, "YangText");
         yangText.Wrap = false;
         yangText.RectTransform.Place(new Vector2(1, 1), new Vector2(64, 20), new Vector2(-10, -10));
         var yinLabel = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleLeft, "YinLabel");
         yinLabel.Color = UIStyle.TextSecondary;
-        yinLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(30, 20), new Vector2(12, -34));
+        yinLabel.Wrap = false;
+        yinLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(LabelWidth, 20), new Vector2(12, -34));
         var yin = bar(so.Transform, "Yin", UIStyle.Hex("#7C8FD9"), -38);
         var yinText = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleRight, "YinText");
         yinText.Wrap = false;
@@ -165,7 +171,7 @@ public sealed class YinYangWuXingUI : Component
         var track = UIFactory.Image(parent, name + "Track", UIStyle.InsetFill);
         track.CornerRadius = 5;
         track.RaycastTarget = false;
-        track.RectTransform.Place(new Vector2(0, 1), new Vector2(140, 10), new Vector2(44, y - 1));
+        track.RectTransform.Place(new Vector2(0, 1), new Vector2(186 - BarLeft, 10), new Vector2(BarLeft, y - 1));
         var bar = UIFactory.Image(track.Transform, name, fill);
         bar.CornerRadius = 5;
         bar.RaycastTarget = false;
