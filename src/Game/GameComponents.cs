@@ -128,6 +128,15 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectThornsLoop>();
         ComponentRegistry.Register<EffectBloodLoss>();
         ComponentRegistry.Register<EffectThornsSkillA>();
+        ComponentRegistry.Register<EffectDaDaoBi>();
+        ComponentRegistry.Register<EffectHongYunDengLong>();
+        ComponentRegistry.Register<EffectXuanHuangTa>();
+        ComponentRegistry.Register<EffectShaLuJian>();
+        ComponentRegistry.Register<EffectGuangQuan>();
+        ComponentRegistry.Register<EffectMonsterrDebris>();
+        ComponentRegistry.Register<EffectShaLuJianLine>();
+        ComponentRegistry.Register<EffectWuXingLine>();
+        ComponentRegistry.Register<EffectSuoLian>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();
