@@ -18,6 +18,8 @@ public sealed class HeroCaptainTen : Hero
 
     public double _totalDamage;
 
+    public HeroCaptainTen() => id = KindId;
+
     public int _summonCount;
 
     public override void Init()

@@ -13,6 +13,9 @@ public abstract class HeroSpirit : Hero
     /// <summary>The halo ring under the spirit.</summary>
     public MeshRenderer? guangquan;
 
+    // The id is known from the kind, so a figure answers the events it hears before it starts.
+    protected HeroSpirit() => id = kindId;
+
     protected abstract int kindId { get; }
 
     protected abstract int element { get; }
