@@ -35,7 +35,7 @@ public static class HeroDemo
         for (var i = 0; i < Group.Length; i++)
         {
             var a = MathF.Tau * i / Group.Length;
-            var at = map.getNearCanMovePos(centre + new Vector3(0, 0, 5) + new Vector3(MathF.Cos(a) * 4, 0, MathF.Sin(a)));
+            var at = map.getNearCanMovePos(centre + new Vector3(0, 0, 3.5f) + new Vector3(MathF.Cos(a) * 5, 0, MathF.Sin(a) * 0.5f));
             var monster = Enemy.createMonster(Group[i], at);
             monster.Transform.LookAt(new Vector3(centre.X, at.Y, centre.Z));
         }
