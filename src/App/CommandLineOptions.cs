@@ -90,6 +90,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a pier and a shipyard, build a sea boat and send it to trade.</summary>
     public bool TradeDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: the six heroes in battle near the island's middle, monsters before them, and the item bar's items used.</summary>
+    public bool HeroDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -126,6 +129,8 @@ public sealed class CommandLineOptions
                               and strike one with lightning
           --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at
                               the pier and sails out to trade and back
+          --hero-demo         with --slot: the six heroes fight monsters near the island's middle while the item bar's
+                              items are used
           --help              this text
         """;
 
@@ -200,6 +205,7 @@ public sealed class CommandLineOptions
                 case "--battle-demo": o.BattleDemo = true; break;
                 case "--tower-demo": o.TowerDemo = true; break;
                 case "--trade-demo": o.TradeDemo = true; break;
+                case "--hero-demo": o.HeroDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -217,6 +223,7 @@ public sealed class CommandLineOptions
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
+        if (o.HeroDemo && o.Slot is null) throw new ArgumentException("--hero-demo needs --slot");
         return o;
     }
 }

@@ -124,6 +124,7 @@ public static class Program
         if (options.BattleDemo && GameControl.mapGrid is { } battleMap) Demos.BattleDemo.Start(battleMap);
         if (options.TowerDemo && GameControl.mapGrid is { } towerMap) Demos.TowerDemo.Start(towerMap);
         if (options.TradeDemo && GameControl.mapGrid is { } tradeMap) Demos.TradeDemo.Start(tradeMap);
+        if (options.HeroDemo && GameControl.mapGrid is { } heroMap) Demos.HeroDemo.Start(heroMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -240,6 +241,7 @@ public static class Program
                     if (options.BattleDemo && GameControl.mapGrid is { } battle) Demos.BattleDemo.Start(battle);
                     if (options.TowerDemo && GameControl.mapGrid is { } towers) Demos.TowerDemo.Start(towers);
                     if (options.TradeDemo && GameControl.mapGrid is { } trade) Demos.TradeDemo.Start(trade);
+                    if (options.HeroDemo && GameControl.mapGrid is { } heroes) Demos.HeroDemo.Start(heroes);
                 }
                 started = true;
             };

@@ -100,6 +100,15 @@ internal static class GameComponents
         ComponentRegistry.Register<SentryTower>();
         ComponentRegistry.Register<CityGate>();
         ComponentRegistry.Register<Combat.TowerSkill>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroCaptainTen>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroJinLing>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroMuLing>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroShuiLing>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroHuoLing>();
+        ComponentRegistry.Register<Map.Unit.Heroes.HeroTuLing>();
+        ComponentRegistry.Register<HeroAnimation>();
+        ComponentRegistry.Register<HeroJinLingAnimation>();
+        ComponentRegistry.Register<HeroGoapAgent>();
         ComponentRegistry.Register<Combat.SkillIconButton>();
 
         // Scene pieces of the map view.
@@ -128,6 +137,15 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectThornsLoop>();
         ComponentRegistry.Register<EffectBloodLoss>();
         ComponentRegistry.Register<EffectThornsSkillA>();
+        ComponentRegistry.Register<EffectDaDaoBi>();
+        ComponentRegistry.Register<EffectHongYunDengLong>();
+        ComponentRegistry.Register<EffectXuanHuangTa>();
+        ComponentRegistry.Register<EffectShaLuJian>();
+        ComponentRegistry.Register<EffectGuangQuan>();
+        ComponentRegistry.Register<EffectMonsterrDebris>();
+        ComponentRegistry.Register<EffectShaLuJianLine>();
+        ComponentRegistry.Register<EffectWuXingLine>();
+        ComponentRegistry.Register<EffectSuoLian>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();

@@ -52,16 +52,25 @@ public static partial class GameControl
         UIManager.openUI("battlemainui");
     }
 
-    /// <summary>The hero's figure, shown on the hero screen; nothing ticks it.</summary>
-    public static void createHero(int id)
+    /// <summary>The hero's figure, shown when it is sent to battle: a display hero that nothing ticks.</summary>
+    /// <exception cref="InvalidOperationException">The hero's template carries no <see cref="Hero"/>; nothing is left standing.</exception>
+    public static Hero createHero(int id)
     {
         var row = pbData.getHeroConfig(id);
         var go = instantiate("hero" + id, row.PrefabPath);
+        var hero = go.GetComponent<Hero>();
+        if (hero is null)
+        {
+            SceneObject.Destroy(go);
+            throw new InvalidOperationException("英雄模板上没有 Hero：" + row.PrefabPath);
+        }
+        hero.inBattleScenen = false;
         go.Transform.Position = new Vector3(0, 2.79f, 0);
         go.Transform.LocalScale = new Vector3(5, 5, 5);
+        return hero;
     }
 
-    public static void heroBattle(int id) => createHero(id);
+    public static Hero heroBattle(int id) => createHero(id);
 
     public static void heroRest()
     {

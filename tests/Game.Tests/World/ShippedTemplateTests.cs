@@ -49,6 +49,13 @@ public sealed class ShippedTemplateTests : IDisposable
             foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
             soldier.id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
         }
+        // A hero fights with its kind's row and element skill, as it would in battle.
+        if (go.GetComponent<Hero>() is { } hero)
+        {
+            var configs = GameControl._pb!.configs!;
+            foreach (var (k, row) in BattleTables.Real.HeroConfigs) configs.HeroConfigs[k] = row;
+            foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
+        }
         _rig.Host.Run(3);
 
         Assert.True(go.IsAlive || path.EndsWith("floatres.prefab", StringComparison.Ordinal));
@@ -225,8 +232,8 @@ public sealed class ShippedTemplateTests : IDisposable
     [Fact]
     public void A_template_still_to_come_is_an_error_and_makes_nothing()
     {
-        // A hero figure is still on the pending list and has no stand-in.
-        const string pending = "assets/gamelogic/res/prefab/hero/hero1.prefab";
+        // A screen is still on the pending list and has no stand-in.
+        const string pending = "assets/gamelogic/res/prefab/ui/battlemainui.prefab";
         var roots = _rig.Host.Scene.RootTransforms.Count;
         var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("hero", pending));
         Assert.Equal(pending, e.Path);

@@ -5,7 +5,7 @@ using GameLogic.Map;
 namespace GameLogic.Combat.Effects;
 
 /// <summary>The coins of a kill: fly from the fallen monster to the gold counter and ring as they arrive.</summary>
-public sealed class EffectGoldCoin : PooledEffect
+public class EffectGoldCoin : PooledEffect
 {
     public Vector3 startPos;
 

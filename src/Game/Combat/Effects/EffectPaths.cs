@@ -39,4 +39,10 @@ public static class EffectPaths
     // Markers of a kill and a dodge.
     public const string goldCoins = Dir + "goldCoins.prefab";
     public const string shanbi = Dir + "shanbi.prefab";
+
+    // The item bar's effects.
+    public const string dadaobiEffect = Dir + "dadaobiEffect.prefab";
+    public const string xuanhuangta = Dir + "xuanhuangta.prefab";
+    public const string shalujian = Dir + "shalujian.prefab";
+    public const string hongyundenglong = Dir + "hongyundenglong.prefab";
 }

@@ -17,7 +17,7 @@ public sealed class HeroScreenTests : IDisposable
     public HeroScreenTests()
     {
         foreach (var id in new[] { 1, 2, 3 })
-            TemplateLibrary.Register("test/hero" + id + ".prefab", Template.Parse("{ \"name\": \"hero\" }", "test hero"));
+            TemplateLibrary.Register("test/hero" + id + ".prefab", Template.Parse("{ \"name\": \"hero\", \"components\": [ { \"type\": \"HeroJinLing\" } ] }", "test hero"));
     }
 
     public void Dispose() => _rig.Dispose();
