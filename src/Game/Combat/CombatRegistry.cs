@@ -7,7 +7,7 @@ namespace GameLogic.Combat;
 
 /// <summary>
 /// Puts combat's constructors where the data layer looks them up: the buff factories by id and
-/// the player-cast skills of the progress store.
+/// the player-cast skills of the progress store, and what each item-bar button does.
 /// </summary>
 public static class CombatRegistry
 {
@@ -32,6 +32,10 @@ public static class CombatRegistry
         GameConst.Buffs[JinPuppetBuff.Id] = () => new JinPuppetBuff();
         GameGlobalData.activeSkillFactory = (id, lv) => new ActiveSkill(id, lv);
         GameGlobalData.summonGuardSkillFactory = (id, lv) => new SummonGuardActiveSkill(id, lv);
+        foreach (var barId in new[] { Items.DaDaoBi.BarId, Items.XuanHuangTa.BarId, Items.ShaLuJian.BarId, Items.HongYunDengLong.BarId })
+        {
+            UI.MainUI.ItemInfoBtn.uses[barId] = () => Items.ItemBar.useBarItem(barId);
+        }
     }
 
     /// <summary>The progress store's reset drops the skill constructors; this puts them back after it.</summary>

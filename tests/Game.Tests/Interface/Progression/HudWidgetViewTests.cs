@@ -32,6 +32,7 @@ public sealed class HudWidgetViewTests : IDisposable
     public void Dispose()
     {
         ItemInfoBtn.uses.Clear();
+        GameLogic.Combat.CombatRegistry.ResetForTests();
         _rig.Dispose();
     }
 
@@ -111,6 +112,13 @@ public sealed class HudWidgetViewTests : IDisposable
     }
 
     [Fact]
+    public void Every_bar_item_has_a_use_so_no_button_of_the_bar_stands_greyed()
+    {
+        foreach (var id in new[] { 1001, 1002, 1003, 1004 }) Assert.True(ItemInfoBtn.uses.ContainsKey(id), $"bar item {id}");
+        Assert.False(ItemInfoBtn.uses.ContainsKey(1005));
+    }
+
+    [Fact]
     public void The_item_bar_has_a_button_per_kind_held_and_a_tap_spends_one_until_the_button_goes()
     {
         // The slot came with the starter stock; this bar holds two brushes, no swords and one lantern.
@@ -120,6 +128,7 @@ public sealed class HudWidgetViewTests : IDisposable
         GameGlobalData.itemBarStock.add(1004, 1);
         var used = new List<int>();
         ItemInfoBtn.uses[1001] = () => used.Add(1001);
+        ItemInfoBtn.uses.Remove(1004);
         var hud = Show();
         var bar = hud.itemInfo!;
 
@@ -134,7 +143,7 @@ public sealed class HudWidgetViewTests : IDisposable
         Assert.Equal([1004], bar.buttons.Select(b => b.itemId));
         Assert.False(brush.IsAlive);
 
-        // The lantern has no use yet: it stays, greyed, and is not spent.
+        // A kind without a use (the lantern, taken out above) stays, greyed, and is not spent.
         var lantern = bar.buttons[0];
         Assert.False(lantern.btn!.Interactable);
         lantern.clickFun();
