@@ -14,16 +14,16 @@ internal static class BattleScene
     public const int Soldiers = 40;
     public const int Monsters = 150;
 
-    public static void Build(SessionRig rig)
+    public static void Build(SessionRig rig, int soldiers = Soldiers, int monsters = Monsters)
     {
         var map = rig.Map;
         var start = map.getPersons()[0].Transform.Position;
-        for (var i = 0; i < Soldiers; i++)
+        for (var i = 0; i < soldiers; i++)
         {
             var at = map.getNearCanMovePos(start + new Vector3(i % 8 * 3 - 12, 0, i / 8 * 3 - 8));
             map.createSoldier(Barrack.RecruitOrder[i % Barrack.RecruitOrder.Length], at);
         }
-        for (var i = 0; i < Monsters; i++)
+        for (var i = 0; i < monsters; i++)
         {
             var at = map.getNearCanMovePos(start + new Vector3(i % 15 * 2 - 15, 0, i / 15 * 2 - 10));
             Enemy.createMonster(1001 + i % 30, at);

@@ -72,6 +72,9 @@ public sealed class Mesh
     /// <summary>Enabled renderers drawing this mesh; the backend frees its GPU copy when none is left.</summary>
     internal int Users { get; set; }
 
+    /// <summary>In the render world's list of released meshes, waiting for the backend to look at it.</summary>
+    internal bool ReleaseQueued { get; set; }
+
     private int _droppedIndexCount;
     private bool _dropped;
     private Shading _droppedShading;

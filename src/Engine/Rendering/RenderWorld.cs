@@ -128,7 +128,13 @@ public sealed class RenderWorld
     {
         if (m is null) return;
         m.Users--;
-        if (m.Users == 0) _released.Add(m);
+        // Once in the list until the backend takes it: a pooled effect shown and put away again and
+        // again, with no frame drawn in between (or none at all, headless), would grow it for ever.
+        if (m.Users == 0 && !m.ReleaseQueued)
+        {
+            m.ReleaseQueued = true;
+            _released.Add(m);
+        }
     }
 
     /// <summary>
@@ -137,6 +143,7 @@ public sealed class RenderWorld
     /// </summary>
     public void TakeReleased(List<Mesh> into)
     {
+        foreach (var m in _released) m.ReleaseQueued = false;
         into.AddRange(_released);
         _released.Clear();
     }

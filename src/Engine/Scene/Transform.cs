@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.UI;
 
 namespace Engine;
@@ -34,13 +35,26 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // The same bits again (a unit standing still) leave the cached matrices of the branch valid.
+            if (value.AsVector128().AsInt32() == _localPosition.AsVector128().AsInt32()) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            // Facing a target that has not moved gives the same bits: nothing to recompute.
+            if (q.AsVector128().AsInt32() == _localRotation.AsVector128().AsInt32()) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale

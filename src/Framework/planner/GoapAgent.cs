@@ -127,12 +127,11 @@ public class GoapAgent : Component, IAgent
         foreach (var goal in goals)
         {
             if (!canReach(goal, worldState)) continue;
-            var plan = planner.plan(gameObject, availableActions, worldState, goal, provider);
-            if (plan is null) continue;
+            // The agent's own queue takes the plan: replanning allocates nothing.
+            if (!planner.plan(gameObject, availableActions, worldState, goal, provider, currentActions)) continue;
 
-            currentActions = plan;
             _failureLogged = false;
-            provider.planFound(goal, plan);
+            provider.planFound(goal, currentActions);
             if (popIfOnTop(fsm, idleState)) fsm.pushState(performActionState);
             return;
         }

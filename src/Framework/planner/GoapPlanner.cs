@@ -6,17 +6,31 @@ namespace GameLib;
 /// Plans a chain of actions from a unit's world state to one goal. Every chain of usable actions
 /// that reaches the goal is found, depth first in action-set order, and the leaf with the best weight
 /// per cost wins; among equally good leaves the one found last. Search objects come from
-/// <see cref="NodeManager"/>, so a call allocates only the leaf list, the chain and the returned queue.
+/// <see cref="NodeManager"/> and the leaves and the chain are kept between calls, so a call that
+/// fills the caller's queue allocates nothing once the pools are warm.
 /// </summary>
 public sealed class GoapPlanner
 {
     // The pools are shared by every planner: a nested call would release the outer call's nodes.
     private static bool s_planning;
     private static readonly List<GoapNode> s_leaves = new();
+    private static readonly List<GoapAction> s_chain = new();
 
     /// <returns>The actions in execution order, or null when the goal cannot be reached.</returns>
     public Queue<GoapAction>? plan(SceneObject agent, HashSet<GoapAction> availableActions,
         Dictionary<string, bool> worldState, KeyValuePair<string, bool> goal, IGoap goap)
+    {
+        var queue = new Queue<GoapAction>();
+        return plan(agent, availableActions, worldState, goal, goap, queue) ? queue : null;
+    }
+
+    /// <summary>
+    /// The same plan, put into <paramref name="into"/> in execution order (what it held before is
+    /// dropped); when the goal cannot be reached the queue is left as it was.
+    /// </summary>
+    /// <returns>Whether a plan was found.</returns>
+    public bool plan(SceneObject agent, HashSet<GoapAction> availableActions,
+        Dictionary<string, bool> worldState, KeyValuePair<string, bool> goal, IGoap goap, Queue<GoapAction> into)
     {
         if (s_planning) throw new InvalidOperationException("GoapPlanner.plan must not be called while a plan is being made");
         s_planning = true;
@@ -39,7 +53,7 @@ public sealed class GoapPlanner
             leaves.Clear();
             // The root holds the caller's map itself; every other node holds a pooled copy.
             var root = NodeManager.GetFreeNode(null, 0f, 0f, worldState, null);
-            if (!buildGraph(root, leaves, usableActions, goal)) return null;
+            if (!buildGraph(root, leaves, usableActions, goal)) return false;
 
             var cheapest = leaves[0];
             for (var i = 1; i < leaves.Count; i++)
@@ -47,19 +61,20 @@ public sealed class GoapPlanner
                 if (leaves[i].BetterThen(cheapest)) cheapest = leaves[i];
             }
 
-            var result = new List<GoapAction>();
+            // The chain runs leaf to root; the queue takes it the other way round.
+            var chain = s_chain;
             for (var n = cheapest; n is not null; n = n.parent)
             {
-                if (n.action is not null) result.Insert(0, n.action);
+                if (n.action is not null) chain.Add(n.action);
             }
-
-            var queue = new Queue<GoapAction>(result.Count);
-            foreach (var a in result) queue.Enqueue(a);
-            return queue;
+            into.Clear();
+            for (var i = chain.Count - 1; i >= 0; i--) into.Enqueue(chain[i]);
+            return true;
         }
         finally
         {
             s_leaves.Clear();
+            s_chain.Clear();
             NodeManager.Release();
             s_planning = false;
         }

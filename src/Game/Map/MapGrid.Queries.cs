@@ -42,8 +42,10 @@ public sealed partial class MapGrid
         var kinds = session.ResTypeToBuildingType(rt);
         if (kinds is null) return null;
         temp.Clear();
-        foreach (var kind in kinds)
+        // Indexed: a foreach over the interface would box an enumerator on every planner call.
+        for (var k = 0; k < kinds.Count; k++)
         {
+            var kind = kinds[k];
             if (kind == ignoreBT) continue;
             foreach (var b in buildings)
             {

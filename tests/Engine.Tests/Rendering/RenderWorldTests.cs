@@ -85,6 +85,30 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_shown_and_put_away_again_and_again_between_two_frames_is_released_once_and_again_after_the_next()
+    {
+        var mesh = Mesh.CreateBox(Vector3.One);
+        var r = new SceneObject("pooled").AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        var released = new List<Mesh>();
+
+        for (var i = 0; i < 50; i++)
+        {
+            r.SceneObject.SetActive(false);
+            r.SceneObject.SetActive(true);
+        }
+        r.SceneObject.SetActive(false);
+        World.TakeReleased(released);
+        Assert.Equal(new[] { mesh }, released);
+
+        released.Clear();
+        r.SceneObject.SetActive(true);
+        r.SceneObject.SetActive(false);
+        World.TakeReleased(released);
+        Assert.Equal(new[] { mesh }, released);
+    }
+
+    [Fact]
     public void The_main_camera_and_the_sun_come_from_the_world_without_a_search()
     {
         var other = new SceneObject("other").AddComponent<Camera>();

@@ -212,6 +212,33 @@ public sealed class PlannerTests : IDisposable
         Assert.Equal(1f, chop.GetWeight());
     }
 
+    [Fact]
+    public void A_plan_put_into_a_queue_replaces_what_it_held_and_a_failed_one_leaves_it_as_it_was()
+    {
+        var actions = Actions(Add<GetAxe>(), Add<ChopWood>(), Add<BuildHut>());
+        var queue = new Queue<GoapAction>(new GoapAction[] { Add<Rest>() });
+
+        Assert.True(_planner.plan(_settler, actions, _unit.World, HutGoal, _unit, queue));
+        Assert.Equal(Ids(Plan(actions)), Ids(queue));
+
+        Assert.False(_planner.plan(_settler, actions, _unit.World, new(Keys.Rested, true), _unit, queue));
+        Assert.Equal(new[] { "GetAxe", "ChopWood", "BuildHut" }, Ids(queue));
+        AssertPoolsAllFree();
+    }
+
+    [Fact]
+    public void Planning_again_into_the_same_queue_allocates_nothing_once_the_pools_are_warm()
+    {
+        var actions = Actions(Add<GetAxe>(), Add<ChopWood>(), Add<GatherBranches>(), Add<BuildHut>());
+        var queue = new Queue<GoapAction>();
+        for (var i = 0; i < 3; i++) _planner.plan(_settler, actions, _unit.World, HutGoal, _unit, queue);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) _planner.plan(_settler, actions, _unit.World, HutGoal, _unit, queue);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, queue.Count);
+    }
+
     private sealed class SneakyAction : ToyAction
     {
         public GoapPlanner? Planner { get; set; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using GameLib;
 using GameLib.Data;
+using GameLogic.Combat;
 using GameLogic.Combat.Effects;
 using GameLogic.Control;
 using GameLogic.Data;
@@ -54,6 +55,28 @@ public class Enemy : GameEntity
 
     /// <summary>The widest soldier body, for the index search; the exact test uses each one's.</summary>
     private const float MaxSoldierBody = 2f;
+
+    // The two chant buffs this monster wears in turn: a new chant replaces a running one, which
+    // leaves its slot then, so two are always enough and a chant allocates nothing.
+    private SamanAddSpeedBuff? _chantBuffA, _chantBuffB;
+
+    /// <summary>A chant buff of this monster's that its buff slot no longer holds, blank as a new one but for the fields a chant sets.</summary>
+    internal SamanAddSpeedBuff freeChantBuff()
+    {
+        if (_chantBuffA is null || _chantBuffB is null)
+        {
+            // Both at the first chant, so that no later one allocates.
+            _chantBuffB = new SamanAddSpeedBuff();
+            return _chantBuffA = new SamanAddSpeedBuff();
+        }
+        if (isFree(_chantBuffA)) return _chantBuffA;
+        if (isFree(_chantBuffB)) return _chantBuffB;
+        return new SamanAddSpeedBuff();
+    }
+
+    // Never run, or finished (its end has cleared the target and given back the marker and the
+    // speed) and out of the slot: a finished one still listed leaves it on the slot's next tick.
+    private bool isFree(SamanAddSpeedBuff b) => !b.isRunning && (buffs is not { } slot || !slot.list.Contains(b));
 
     public MonsterConfig? config => _mc;
 

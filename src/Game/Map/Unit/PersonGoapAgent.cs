@@ -12,8 +12,9 @@ public sealed class PersonGoapAgent : GoapAgent
 {
     private bool _started;
 
-    // The action set flattened for the reachability test, and every (key, value) some action brings about.
-    private readonly List<(KeyValuePair<string, bool>[] Pre, KeyValuePair<string, bool>[] Eff)> _shapes = new();
+    // The action set flattened for the reachability test: by each (key, value) some action brings
+    // about, the preconditions of the actions that do, so a goal's test reads only its own actions.
+    private readonly Dictionary<(string Key, bool Value), List<KeyValuePair<string, bool>[]>> _bringers = new();
     private readonly HashSet<(string Key, bool Value)> _produced = new();
     private bool _shapesDirty = true;
 
@@ -61,11 +62,11 @@ public sealed class PersonGoapAgent : GoapAgent
     protected override bool canReach(KeyValuePair<string, bool> goal, Dictionary<string, bool> worldState)
     {
         if (_shapesDirty) reshape();
-        foreach (var (pre, eff) in _shapes)
+        if (!_bringers.TryGetValue((goal.Key, goal.Value), out var bringers)) return false;
+        for (var i = 0; i < bringers.Count; i++)
         {
-            if (!brings(eff, goal)) continue;
             var possible = true;
-            foreach (var p in pre)
+            foreach (var p in bringers[i])
             {
                 if (worldState.TryGetValue(p.Key, out var v) && v == p.Value) continue;
                 if (_produced.Contains((p.Key, p.Value))) continue;
@@ -77,24 +78,19 @@ public sealed class PersonGoapAgent : GoapAgent
         return false;
     }
 
-    private static bool brings(KeyValuePair<string, bool>[] effects, KeyValuePair<string, bool> goal)
-    {
-        foreach (var e in effects)
-        {
-            if (e.Key == goal.Key && e.Value == goal.Value) return true;
-        }
-        return false;
-    }
-
     private void reshape()
     {
-        _shapes.Clear();
+        _bringers.Clear();
         _produced.Clear();
         foreach (var a in availableActions)
         {
-            var eff = a.Effects.ToArray();
-            _shapes.Add((a.Preconditions.ToArray(), eff));
-            foreach (var e in eff) _produced.Add((e.Key, e.Value));
+            var pre = a.Preconditions.ToArray();
+            foreach (var e in a.Effects)
+            {
+                _produced.Add((e.Key, e.Value));
+                if (!_bringers.TryGetValue((e.Key, e.Value), out var list)) _bringers[(e.Key, e.Value)] = list = new();
+                list.Add(pre);
+            }
         }
         _shapesDirty = false;
     }

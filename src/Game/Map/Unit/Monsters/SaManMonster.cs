@@ -71,7 +71,13 @@ public sealed class SaManMonster : Enemy
         {
             var e = enemies[i];
             if (e == null || e.isDead || e.isFlying || Vector3.Distance(p, e.position) > attackRange) continue;
-            e.buffs?.AddBuff(new SamanAddSpeedBuff { duration = chantBuffTicks, attackIntervalFrame = chantBuffTicks, level = 1, target = e });
+            if (e.buffs is not { } slot) continue;
+            var buff = e.freeChantBuff();
+            buff.duration = chantBuffTicks;
+            buff.attackIntervalFrame = chantBuffTicks;
+            buff.level = 1;
+            buff.target = e;
+            slot.AddBuff(buff);
         }
     }
 }

@@ -1,0 +1,108 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using System.Reflection;
+using GameLogic.Control;
+using GameLogic.Map;
+
+namespace Ostrivale.Bench;
+
+/// <summary>
+/// Where the battle tick's bytes come from (<c>battle --alloc</c>): the world's tick taken apart
+/// into the wave scheduler, each unit's own tick by kind and state, the boats and the effects' pass,
+/// with the bytes each allocates on the main thread summed by source; beside it the runtime's sampled allocation
+/// events (one about every 100 KB), counted by the allocated type. A diagnostic, not a timing: the
+/// steps are the world's own, in its order, but read one entity at a time.
+/// </summary>
+internal sealed class AllocationProfile : EventListener
+{
+    private const int GcKeyword = 0x1;
+
+    private readonly Dictionary<string, long> _sampledTypes = new();
+    private readonly Dictionary<string, (long Bytes, int Calls, int Allocating)> _bySource = new();
+    private readonly FieldInfo _pathRequests =
+        typeof(MapGrid).GetField("_pathRequests", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new InvalidOperationException("the world's path budget field has moved");
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)GcKeyword);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+        var i = e.PayloadNames.IndexOf("TypeName");
+        if (i < 0 || e.Payload is null) return;
+        var name = e.Payload[i] as string ?? "?";
+        lock (_sampledTypes) _sampledTypes[name] = _sampledTypes.GetValueOrDefault(name) + 1;
+    }
+
+    /// <summary>One world tick and the effects' pass, step by step, as the world runs them when no entity is removed.</summary>
+    public void Tick(MapGrid map)
+    {
+        if (map.isFinish) return;
+        map.worldTick++;
+        _pathRequests.SetValue(map, s_zero);
+        var waves = GC.GetAllocatedBytesForCurrentThread();
+        map._mapGridWaves.OnFrameUpdate();
+        Add("wave scheduler", GC.GetAllocatedBytesForCurrentThread() - waves);
+        // Nothing is removed: in this battle neither side falls, and the dead are only skipped.
+        Each("building", map.getAllBuilding());
+        Each("settler", map.getPersons());
+        Each("animal", map.animals);
+        Each("soldier", map.GetSoldiers());
+        Each("monster", map.GetEnemies());
+        var boats = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < map.boats.Count; i++) map.boats[i].OnFrameUpdate();
+        Add("boats", GC.GetAllocatedBytesForCurrentThread() - boats);
+        // The effects' pass as a whole, so that the manager's own books stay true.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EffectManager.OnFrameUpdate();
+        Add("effects", GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static readonly object s_zero = 0;
+
+    private readonly Dictionary<(string, Type, int), string> _keys = new();
+
+    private string Key(string side, Type type, int state)
+    {
+        if (!_keys.TryGetValue((side, type, state), out var key)) _keys[(side, type, state)] = key = $"{side} {type.Name} state {state}";
+        return key;
+    }
+
+    private void Each<T>(string side, List<T> list) where T : GameLogic.Map.Unit.GameEntity
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (e.isDead || !e.IsAlive) continue;
+            var key = Key(side, e.GetType(), e.currentState);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            e.OnFrameUpdate();
+            Add(key, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    private void Add(string source, long bytes)
+    {
+        var (b, calls, allocating) = _bySource.GetValueOrDefault(source);
+        _bySource[source] = (b + bytes, calls + 1, allocating + (bytes > 0 ? 1 : 0));
+        if (bytes > 0) _sizes[(source, bytes)] = _sizes.GetValueOrDefault((source, bytes)) + 1;
+    }
+
+    private readonly Dictionary<(string, long), int> _sizes = new();
+
+    public void Print(int ticks)
+    {
+        Console.WriteLine("bytes by source (B/tick, calls allocating / calls):");
+        foreach (var (source, (bytes, calls, allocating)) in _bySource.Where(kv => kv.Value.Bytes > 0).OrderByDescending(kv => kv.Value.Bytes))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / (double)ticks,10:0.0}  {allocating,6} / {calls,-7} {source}"));
+        Console.WriteLine("commonest sizes (source: bytes x calls):");
+        foreach (var group in _sizes.GroupBy(kv => kv.Key.Item1).OrderByDescending(g => g.Sum(kv => kv.Key.Item2 * kv.Value)))
+            Console.WriteLine("  " + group.Key + ": " + string.Join(", ", group.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key.Item2} x{kv.Value}")));
+        Console.WriteLine("sampled allocated types (events):");
+        lock (_sampledTypes)
+            foreach (var (type, n) in _sampledTypes.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {n,6}  {type}");
+    }
+}
