@@ -12,7 +12,7 @@ namespace GameLogic.UI.BuildUI;
 public sealed class PierStoreResItem : UIListItem
 {
     public const string templatePath = UIScreens.templateFolder + "item/pierstoreresitem.prefab";
-    public const float Width = 380;
+    public const float Width = 360;
     public const float Height = 52;
 
     public Image? resIcon;
@@ -35,10 +35,10 @@ public sealed class PierStoreResItem : UIListItem
         plate.CornerRadius = UIStyle.RadiusControl;
         resIcon = NeedResItem.icon(t, "ResIcon", 36);
         resIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(10, 0));
-        resNumA = number(t, "ResNumA", 56, 96, TextAnchor.MiddleLeft);
-        add1Btn = button(t, "Add1Btn", "Secondary", 160, out label1);
-        add10Btn = button(t, "Add10Btn", "Primary", 236, out label10);
-        resNumB = number(t, "ResNumB", 308, 62, TextAnchor.MiddleRight);
+        resNumA = number(t, "ResNumA", 56, 80, TextAnchor.MiddleLeft);
+        add1Btn = button(t, "Add1Btn", "Secondary", 144, out label1);
+        add10Btn = button(t, "Add10Btn", "Primary", 216, out label10);
+        resNumB = number(t, "ResNumB", 288, 62, TextAnchor.MiddleRight);
         resNumB.Color = UIStyle.Accent;
         add1Btn.OnClick.AddListener(add1Fun);
         add10Btn.OnClick.AddListener(add10Fun);
@@ -69,7 +69,7 @@ public sealed class PierStoreResItem : UIListItem
     private static Button button(Transform t, string name, string style, float x, out Label caption)
     {
         var b = UIFactory.Button(t, "", style, null, name);
-        b.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(68, 40), new Vector2(x, 0));
+        b.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 40), new Vector2(x, 0));
         caption = ScreenKit.ButtonText(b);
         return b;
     }
@@ -78,6 +78,8 @@ public sealed class PierStoreResItem : UIListItem
     {
         if (data is not FerryBoatResListItemData d) return;
         _data = d;
+        // Named by kind, so a script or a test can point at a row.
+        SceneObject.Name = "Res" + (int)d.rt;
         if (resIcon is not null) resIcon.Sprite = NeedResItem.sprite(d.rt);
         minNum = 0;
         maxNum = d.numA + d.numB;

@@ -42,9 +42,12 @@ public sealed class SeaBoatUI : UIView, IBoatPanel
     private static readonly float ListWidth = Columns * PierStoreResItem.Width + (Columns - 1) * UIStyle.SpaceS;
     private static readonly float ListHeight = (Kinds + Columns - 1) / Columns * (PierStoreResItem.Height + UIStyle.SpaceS);
 
+    // The scroll view's bar and padding, so that all the rows fit three to a line without scrolling.
+    private const float ScrollAllowance = 40;
+
     protected override void OnCreate()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(ListWidth + 64, ListHeight + 236));
+        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(ListWidth + ScrollAllowance + 64, ListHeight + ScrollAllowance + 236));
         _backdrop = dialog.Backdrop;
         _window = dialog.Window.RectTransform;
         titleText = dialog.Title;
@@ -62,7 +65,7 @@ public sealed class SeaBoatUI : UIView, IBoatPanel
         label1Text = legend(w, "Label1Text", 32 + 200 + UIStyle.SpaceM, UIStyle.TextPrimary);
 
         var scroll = UIFactory.ScrollView(w, name: "ResListA");
-        RectTransform.Of(scroll.SceneObject).Place(new Vector2(0.5f, 1), new Vector2(ListWidth, ListHeight), new Vector2(0, -144));
+        RectTransform.Of(scroll.SceneObject).Place(new Vector2(0.5f, 1), new Vector2(ListWidth + ScrollAllowance, ListHeight + ScrollAllowance), new Vector2(0, -144));
         resListA = scroll.Content!.SceneObject.AddComponent<UIList>();
         resListA.scrollRect = scroll;
         resListA.templatePath = PierStoreResItem.templatePath;
