@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using GameLib;
-using GameLib.Data;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Map;
@@ -23,7 +22,6 @@ public sealed class SeaBoatLoadingTests : IDisposable
     private readonly BuildRig _rig = new(c =>
     {
         foreach (var key in Keys) c.LanguageConfigs[key] = ScreenRig.Text(key);
-        c.UIPathConfigs[UIName.SeaBoatUI] = new UIPathConfig { Key = UIName.SeaBoatUI, Path = UIScreens.templatePath(UIName.SeaBoatUI) };
     });
 
     public void Dispose() => _rig.Dispose();
