@@ -152,5 +152,6 @@ internal static class GameComponents
 
         // Rows that screens' lists make from templates.
         ComponentRegistry.Register<UI.BuildUI.BuildingItem>();
+        ComponentRegistry.Register<UI.BuildUI.PierStoreResItem>();
     }
 }

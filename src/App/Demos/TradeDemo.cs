@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using GameLib;
 using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit.Building;
+using GameLogic.UI;
 
 namespace Ostrivale.App.Demos;
 
@@ -123,19 +125,27 @@ public sealed class TradeDemo : Component
         {
             if (_yard.lastBoat is not { } boat) return;
             _boat = boat;
+            // The cargo waits at the pier from the launch on, so a player may load it on the loading screen.
+            foreach (var (k, n) in Cargo) _pier.addStoreRes(k, n);
             Log.Info("贸易演示：海船下水了：" + boat.uid);
             return;
         }
         if (!_home) BuildDemo.LookAt(_boat.Transform.Position, 40);
         if (!_sailed)
         {
-            // Berthed at the harbour point: load as the loading screen would, then send it off.
-            if (!_boat._agent.IsFinish && _boat._path.Count > 0) return;
-            foreach (var (k, n) in Cargo)
+            // Sent off by the player through the loading screen: follow that voyage.
+            if (_boat.isTrading)
             {
-                _pier.addStoreRes(k, n);
-                _boat.loadFromPier(k, n);
+                _sailed = true;
+                SceneObject.Name = "trade-outbound";
+                Log.Info("贸易演示：海船由装船界面送出海，目的地 " + _boat.tradingIndex);
+                return;
             }
+            // Berthed at the harbour point: load as the loading screen would, then send it off,
+            // unless the player is at the loading screen.
+            if (!_boat._agent.IsFinish && _boat._path.Count > 0) return;
+            if (UIManager.getUI(UIName.SeaBoatUI) is not null) return;
+            foreach (var (k, n) in Cargo) _boat.loadFromPier(k, n);
             _sailed = _boat.startTrading();
             Log.Info(_sailed ? "贸易演示：海船满载出海，目的地 " + _boat.tradingIndex : "贸易演示：海船出不了海");
             if (_sailed) SceneObject.Name = "trade-outbound";

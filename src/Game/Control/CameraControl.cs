@@ -119,6 +119,12 @@ public sealed class CameraControl : Component
         {
             Log.Info("hit:" + hit.Point);
             var t = hit.Transform;
+            // A boat takes its own taps: its collider sits on the boat's root, which has no parent.
+            if (boatAt(t) is { } boat)
+            {
+                boat.tap();
+                return;
+            }
             if (t.Parent is null) return;
             while (t.Parent is not null) t = t.Parent;
             var building = t.SceneObject.GetComponent<BuildingInstance>();
@@ -142,6 +148,15 @@ public sealed class CameraControl : Component
         var placing = placingBuilding();
         if (placing is not null) placing.clickPos(point);
         else EventCenter.dispatchEvent(GameSceneClickEvent, point);
+    }
+
+    private static Boat? boatAt(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Boat>() is { } b) return b;
+        }
+        return null;
     }
 
     /// <summary>Opens the panel of <paramref name="key"/> (or takes the open one) and hands it the building.</summary>

@@ -307,6 +307,37 @@ public sealed class CameraControlTests : IDisposable
         Assert.Null(UIManager.getUI("pierui"));
     }
 
+    /// <summary>A stand-in loading screen: records the boat it is handed.</summary>
+    public sealed class BoatPanelProbe : UIView, IBoatPanel
+    {
+        public readonly List<Boat> handed = new();
+
+        public void setData(Boat boat) => handed.Add(boat);
+    }
+
+    [Theory]
+    [InlineData(GameLogic.Data.MapResType.SeaBoat, true)]
+    [InlineData(GameLogic.Data.MapResType.FerryBoat, false)]
+    public void A_tap_on_a_boat_reaches_the_boat_and_a_sea_boat_opens_its_loading_screen(GameLogic.Data.MapResType kind, bool opens)
+    {
+        PanelsFor();
+        ComponentRegistry.Register<BoatPanelProbe>();
+        TemplateLibrary.RegisterJson("test/panels/seaboatui.prefab", "{ \"name\": \"seaboatui\", \"components\": [ { \"type\": \"BoatPanelProbe\" } ] }");
+        Assert.True(_cc.groundPoint(new Vector2(640, 360), out var ground));
+        // As the boat's template has it: the collider on the boat's own root.
+        var so = new SceneObject("boat");
+        so.Transform.Position = ground;
+        so.AddComponent<BoxCollider>().Size = new Vector3(2, 3, 4);
+        var boat = so.AddComponent<Boat>();
+        boat.resTypeID = (int)kind;
+
+        _cc.tapClick(new TapGestureRecognizer { currentPosition = new Vector2(640, 360) });
+        var screen = UIManager.getUI("seaboatui")?.GetComponent<BoatPanelProbe>();
+        Assert.Equal(opens, screen is not null);
+        if (opens) Assert.Equal(new[] { boat }, screen!.handed);
+        Assert.Empty(_clicks);
+    }
+
     [Fact]
     public void A_tap_on_a_parentless_collider_or_a_root_without_building_does_nothing()
     {

@@ -26,7 +26,8 @@ public sealed class ScreenRig : IDisposable
         UIName.SkillUI, UIName.ChooseSkillUI, UIName.TowerUI, UIName.MonsterUI,
         UIName.BattleMainUI, UIName.BuildUI, UIName.WorkerOperationUI, UIName.BuildingInfoUI, UIName.BuildingNeedResUI,
         UIName.HouseUI, UIName.RoadUI, UIName.TownCenterUI, UIName.PastureUI, UIName.LeatherUI, UIName.CeramicFactoryUI,
-        UIName.WarehouseUI, UIName.PierUI];
+        UIName.WarehouseUI, UIName.PierUI,
+        UIName.SeaBoatUI];
 
     public static readonly string[] TextKeys =
     [
