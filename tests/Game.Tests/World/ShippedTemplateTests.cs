@@ -232,8 +232,8 @@ public sealed class ShippedTemplateTests : IDisposable
     [Fact]
     public void A_template_still_to_come_is_an_error_and_makes_nothing()
     {
-        // A screen is still on the pending list and has no stand-in.
-        const string pending = "assets/gamelogic/res/prefab/ui/battlemainui.prefab";
+        // A screen no content has authored (the pending list empties as screens are made) has no stand-in.
+        const string pending = "assets/gamelogic/res/prefab/ui/nosuchscreenui.prefab";
         var roots = _rig.Host.Scene.RootTransforms.Count;
         var e = Assert.Throws<MissingTemplateException>(() => GameControl.CreatePrefab<Component>("hero", pending));
         Assert.Equal(pending, e.Path);
