@@ -41,6 +41,9 @@ public sealed class CommandLineOptions
 
     public string? Font { get; private set; }
 
+    /// <summary>The window's size in pixels, from <c>--window WxH</c>; 1280 × 720 unless given.</summary>
+    public (int Width, int Height) Window { get; private set; } = (1280, 720);
+
     public bool Help { get; private set; }
 
     private bool _mapGiven;
@@ -101,6 +104,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the world's random source (default: a fresh one each run)
           --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
           --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
+          --window WxH        the window's size in pixels (default 1280x720)
           --font FILE         a .ttf, .otf or .ttc font drawn first; fontconfig's fonts fill in what it lacks
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
@@ -167,6 +171,14 @@ public sealed class CommandLineOptions
                     break;
                 case "--script": o.Script = Value(); break;
                 case "--font": o.Font = Value(); break;
+                case "--window":
+                    var size = Value().Split('x');
+                    o.Window = size.Length == 2
+                        && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 320
+                        && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h >= 240
+                        ? (w, h)
+                        : throw new ArgumentException($"--window needs a size such as 1920x1080 (at least 320x240), not \"{string.Join('x', size)}\"");
+                    break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--input-demo": o.InputDemo = true; break;

@@ -163,6 +163,8 @@ public static class Program
         FontPath = options.Font,
         Multisampling = options.Msaa,
         ShowFrameStats = options.FrameStats,
+        Width = options.Window.Width,
+        Height = options.Window.Height,
     };
 
     /// <summary>
