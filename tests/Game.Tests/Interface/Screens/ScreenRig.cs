@@ -25,7 +25,8 @@ public sealed class ScreenRig : IDisposable
         [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI, UIName.MapEditorUI,
         UIName.BattleMainUI, UIName.BuildUI, UIName.WorkerOperationUI, UIName.BuildingInfoUI, UIName.BuildingNeedResUI,
         UIName.HouseUI, UIName.RoadUI, UIName.TownCenterUI, UIName.PastureUI, UIName.LeatherUI, UIName.CeramicFactoryUI,
-        UIName.WarehouseUI, UIName.PierUI];
+        UIName.WarehouseUI, UIName.PierUI,
+        UIName.SmithyUI, UIName.WoodFactoryUI, UIName.ShipyardUI, UIName.BarracksUI, UIName.CrystalTowerUI, UIName.SentryTowerUI, UIName.CityWallGateUI];
 
     public static readonly string[] TextKeys =
     [
