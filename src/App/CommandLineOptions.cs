@@ -117,7 +117,7 @@ public sealed class CommandLineOptions
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
                               and one goes to work at the camp
-          --battle-demo       with --slot: raise a hut near the start and land a group of monsters round it, which attack it
+          --battle-demo       with --slot: raise a hut and a barracks with two soldiers near the start, land monsters round the hut and send the first wave
           --tower-demo        with --slot: raise a crystal and a sentry tower near the start, land monsters before them
                               and strike one with lightning
           --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at

@@ -162,7 +162,7 @@ public sealed class RaylibHost : FrameHost
             else InputMapper.Fill(Feed);
             _drawTicks = _swapTicks = 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            StepFrame((float)dt);
+            StepRealFrame(dt);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var work = Stopwatch.GetTimestamp() - start;
             var rest = 1.0 / fps - work / tick;

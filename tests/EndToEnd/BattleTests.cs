@@ -30,6 +30,37 @@ public sealed class BattleTests
         }
     }
 
+    [Fact]
+    public void The_first_wave_sails_lands_on_the_map_and_fights_the_soldiers_and_the_losses_are_logged()
+    {
+        var dir = Directory.CreateTempSubdirectory("ostrivale-battle-");
+        try
+        {
+            var r = AppRunner.RunHeadless(["--headless", "--slot", "0", "--seed", "7", "--ticks", "1800", "--battle-demo", "--data-dir", dir.FullName]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.Contains("兵营和 2 个士兵", r.Stderr);
+            Assert.DoesNotContain("Exception", r.Stderr);
+            // Wave 1's three groups sail; every boat puts its monsters ashore on a cell of the map.
+            var landings = System.Text.RegularExpressions.Regex.Matches(r.Stderr, @"敌船靠岸：\((\d+), (\d+)\)，(\d+) 个怪物登陆");
+            Assert.InRange(landings.Count, 3, 20);
+            Assert.All(landings, m => Assert.True(int.Parse(m.Groups[1].Value) < 200 && int.Parse(m.Groups[2].Value) < 200, m.Value));
+            var tally = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"战斗演示结束：士兵损失 (\d+) / 2，怪物损失 (\d+) / (\d+)，第 1 波");
+            Assert.True(tally.Success, r.Stderr);
+            var landed = landings.Sum(m => int.Parse(m.Groups[3].Value));
+            Assert.Equal(8 + landed, int.Parse(tally.Groups[3].Value));
+            Assert.True(int.Parse(tally.Groups[2].Value) > 0, tally.Value);
+
+            // The living soldiers are saved with the world.
+            var world = AppRunner.ReadSave(dir.FullName).gamePros![0]!.MapData;
+            Assert.Equal(2 - int.Parse(tally.Groups[1].Value), world.Soldiers.Count);
+            Assert.Equal(1, world.WaveNum);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void The_window_shows_the_monsters_ashore_round_the_hut()
     {

@@ -31,9 +31,14 @@ public sealed class EconomyScriptTests
             var camp = world.Buildings[1];
             Assert.Equal(0, camp.BuildCompletionTime);
             Assert.Equal(1, world.Workers.Count(w => w.JobBuildingUID == camp.Uid));
-            // A new slot starts without wood: what the totals hold came from the camp's woodcutter.
+            // A new slot starts without wood, so every piece seen came from the camp's woodcutter: in the
+            // totals, in a carrier's hands, or delivered to the warehouse's site (25 used up once it stands).
             const int wood = 2;
-            Assert.True(slot.Res.GetValueOrDefault(wood) > 0, "no wood in the totals");
+            var warehouse = world.Buildings[2];
+            var cameIn = slot.Res.GetValueOrDefault(wood)
+                + world.Workers.Where(w => w.ResType == wood).Sum(w => w.ResNum)
+                + (warehouse.BuildCompletionTime == 0 ? 25 : warehouse.NeedBuildRes.GetValueOrDefault(wood));
+            Assert.True(cameIn > 0, "no wood came in");
         }
         finally
         {

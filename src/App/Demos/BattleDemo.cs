@@ -9,11 +9,13 @@ using GameLogic.Map.Unit.Building;
 namespace Ostrivale.App.Demos;
 
 /// <summary>
-/// A debug battle: near the settlers' start point it raises a finished thatched hut through the
-/// game's own placement and construction, puts a group of monsters of several kinds ashore around
-/// it, and points the camera at them. From then on the session plays it: the monsters choose the hut,
-/// walk up and strike it, the shooting kinds with their effects. The monsters are not saved; the hut
-/// is, as any building.
+/// A debug battle: near the settlers' start point it raises a finished thatched hut and a finished
+/// barracks through the game's own placement and construction, recruits two soldiers at the
+/// barracks, puts a group of monsters of several kinds ashore around the hut, lets the wave timer
+/// run out so the first wave sails at once, and points the camera at the hut. From then on the
+/// session plays it: the monsters choose the soldiers or the hut, the soldiers fight them, and the
+/// wave's boats land more. Each side's losses are logged when the session ends. The monsters are
+/// not saved; the buildings and the living soldiers are.
 /// </summary>
 public static class BattleDemo
 {
@@ -43,6 +45,7 @@ public static class BattleDemo
                     if (!hut.ConfirmPlacement()) continue;
                     Finish(hut);
                     Land(map, hut);
+                    Garrison(map, origin, hut.Transform.Position);
                     // Close enough to see the hut and the ring round it.
                     BuildDemo.LookAt(hut.Transform.Position, 26, 34);
                     return hut;
@@ -52,6 +55,34 @@ public static class BattleDemo
         SceneObject.Destroy(hut.SceneObject);
         Log.Error("战斗演示：起点附近没有能放下房子的空地");
         return null;
+    }
+
+    /// <summary>The soldiers the barracks recruits, a warrior and a mage.</summary>
+    public static readonly int[] Soldiers = [1004, 1007];
+
+    /// <summary>A finished barracks on the far side of the start from the hut, its two soldiers, and the first wave under way.</summary>
+    private static void Garrison(MapGrid map, Vector2Int origin, Vector3 hut)
+    {
+        var barracks = map.constructBuilding((int)BuildingType.BingYing);
+        for (var r = 6; r < 60; r++)
+        {
+            for (var d = -r; d <= r; d++)
+            {
+                var (x, y) = (origin.x + d, origin.y + r);
+                if (!barracks.canBuildOfMapType(x, y)) continue;
+                barracks.clickPos(MapGrid.gridToPos(x, y));
+                if (!barracks.ConfirmPlacement()) continue;
+                Finish(barracks);
+                foreach (var id in Soldiers) map.createSoldier(id, map.getBuildingNearPos(barracks));
+                // The wave timer has run its 300 s: the first wave launches on the next tick.
+                map._enemyAttackTime = WorldSession.Current.ServerTime - MapGridWaves.AttackInterval;
+                new SceneObject("Battle tally").AddComponent<BattleTally>().Begin(map, hut);
+                Log.Info($"战斗演示：兵营和 {Soldiers.Length} 个士兵在 {new Vector2Int(x, y)}，第一波敌船出发");
+                return;
+            }
+        }
+        SceneObject.Destroy(barracks.SceneObject);
+        Log.Error("战斗演示：起点附近没有能放下兵营的空地");
     }
 
     /// <summary>Delivers every material and works all ten steps at once, as the builders would over time.</summary>

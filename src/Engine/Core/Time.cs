@@ -3,6 +3,12 @@ namespace Engine;
 /// <summary>Frame time of the running host. Headless hosts step it with a fixed delta and no wall clock.</summary>
 public static class Time
 {
+    /// <summary>
+    /// The most a frame advances, whatever real time it took: a frame that stalled (the one that
+    /// loaded a session, a window dragged) would otherwise hand seconds of unseen play to the next.
+    /// </summary>
+    public const float MaximumDeltaTime = 1f / 3;
+
     /// <summary>Seconds the current frame advances.</summary>
     public static float DeltaTime { get; internal set; }
 

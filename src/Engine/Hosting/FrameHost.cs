@@ -39,6 +39,9 @@ public abstract class FrameHost : IDisposable
 
     public bool IsStopped => _quitDone;
 
+    /// <summary>A frame of <paramref name="realDelta"/> real seconds: it advances at most <see cref="Time.MaximumDeltaTime"/>, real time all of it.</summary>
+    public bool StepRealFrame(double realDelta) => StepFrame((float)Math.Min(realDelta, Time.MaximumDeltaTime), realDelta);
+
     /// <summary>One frame with the given frame time; false once the application has quit.</summary>
     public bool StepFrame(float deltaTime, double realDelta = -1)
     {

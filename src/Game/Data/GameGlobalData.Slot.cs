@@ -14,6 +14,7 @@ public static partial class GameGlobalData
         UpdateBuffStatusSD(s.Status);
         updateShopInfos(s.ShopInfos);
         updateResSD(s.MapData);
+        updateItemBarSD(s.ItemBar);
     }
 
     /// <summary>Writes every progress container back into a slot at a save, in the save's order.</summary>
@@ -31,5 +32,6 @@ public static partial class GameGlobalData
         ToBuffStatusSD(s.Status);
         toShopInfos(s.ShopInfos);
         toResSD(s.Res);
+        s.ItemBar = toItemBarSD();
     }
 }

@@ -219,6 +219,7 @@ public static partial class GameGlobalData
         monsterIdUnlock.Clear();
         towerIdUnlock.Clear();
         shopInfos.Clear();
+        itemBarStock.clear();
         _res.Clear();
         goldCoinPos = default;
         monsterDebrisPos = default;

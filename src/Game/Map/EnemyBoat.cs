@@ -130,12 +130,15 @@ public sealed class EnemyBoat : Component
         {
             _running = false;
             landed = true;
+            var ashore = 0;
             foreach (var e in _enemys)
             {
                 if (e == null || e.isDead) continue;
                 e.StartMove();
                 e.SetIdel();
+                ashore++;
             }
+            Log.Info("敌船靠岸：" + MapGrid.posToGrid(_targetPos) + "，" + ashore + " 个怪物登陆");
             SceneObject.Destroy(SceneObject);
             return;
         }

@@ -27,6 +27,7 @@ public sealed class UnitIndex<T> where T : GameEntity
     private readonly Func<int> _tick;
     private int _filledTick = int.MinValue;
     private int _filledCount;
+    private T? _lastFilled;
 
     /// <param name="list">The world's list the index follows.</param>
     /// <param name="tick">The world's tick number: the index fills again when it changes.</param>
@@ -43,7 +44,8 @@ public sealed class UnitIndex<T> where T : GameEntity
     private void Refresh()
     {
         var tick = _tick();
-        if (tick != _filledTick || _filledCount > _list.Count)
+        // A new tick, or the list lost units since (its last filled unit is no longer where it was).
+        if (tick != _filledTick || _filledCount > _list.Count || (_filledCount > 0 && !ReferenceEquals(_list[_filledCount - 1], _lastFilled)))
         {
             for (var i = 0; i < _buckets.Length; i++) _buckets[i].Clear();
             _filledTick = tick;
@@ -58,6 +60,7 @@ public sealed class UnitIndex<T> where T : GameEntity
             _buckets[Cell(p.Z) * Buckets + Cell(p.X)].Add((u, i));
         }
         _filledCount = _list.Count;
+        _lastFilled = _filledCount > 0 ? _list[_filledCount - 1] : null;
     }
 
     private static int Cell(float v) => Math.Clamp((int)MathF.Floor((v - Origin) / BucketSize), 0, Buckets - 1);

@@ -41,4 +41,8 @@ public static class UIName
 
     /// <summary>The technology tree; on the desktop the title menu opens it.</summary>
     public const string TechnologyUI = "technologyui";
+
+    public const string SkillUI = "skillui";
+    public const string ChooseSkillUI = "chooseskillui";
+    public const string TowerUI = "towerui";
 }

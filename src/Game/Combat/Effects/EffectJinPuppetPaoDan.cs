@@ -88,7 +88,7 @@ public sealed class EffectJinPuppetPaoDan : TargetedEffect
         isRun = false;
         var skill = releaseSkill;
         releaseSkill = null;
-        if (skill is JinPuppetSkillB puppet) puppet.ReleaseSkill();
+        skill?.ReleaseSkill();
     }
 
     protected override void BeforeRelease()

@@ -225,7 +225,7 @@ public class GameEntity : Component
                 _attackIntervalCounter = 0;
                 _attackIsDodged = false;
                 target = null;
-                SetIdel();
+                afterKill();
             }
         }
         else if (c == attackInterval)
@@ -235,6 +235,9 @@ public class GameEntity : Component
             _animation?.playAttack();
         }
     }
+
+    /// <summary>After a swing killed the target; the base goes idle, a unit with a planner leaves it to its plan.</summary>
+    protected virtual void afterKill() => SetIdel();
 
     public virtual void deadHandler() { }
 

@@ -100,7 +100,7 @@ public class Soldier : GameEntity, IGoap
             maxHp += v;
             hp = maxHp;
         }
-        if (building != null && building.GetComponent<ISoldierGarrison>() is { } tower)
+        if (building != null && building.GetComponent<SentryTower>() is { } tower)
         {
             tower.addSoldier(this);
             if (isSentry) tower.setSentry(this);
@@ -251,31 +251,8 @@ public class Soldier : GameEntity, IGoap
         _animation?.playAttack();
     }
 
-    /// <summary>As the base swing, except that a kill does not send the soldier idle: its plan decides.</summary>
-    public override void AttackAction()
-    {
-        var c = ++_attackIntervalCounter;
-        if (c < attackTime)
-        {
-            if (c == attackDodgeTime && !TargetisDead() && target!.DodgeHit()) _attackIsDodged = true;
-        }
-        else if (c == attackTime)
-        {
-            AttackTarget();
-            if (TargetisDead())
-            {
-                _attackIntervalCounter = 0;
-                _attackIsDodged = false;
-                target = null;
-            }
-        }
-        else if (c == attackInterval)
-        {
-            _attackIntervalCounter = 0;
-            _attackIsDodged = false;
-            _animation?.playAttack();
-        }
-    }
+    // A kill does not send the soldier idle: its plan decides.
+    protected override void afterKill() { }
 
     public override void AttackTarget()
     {
@@ -331,7 +308,7 @@ public class Soldier : GameEntity, IGoap
     public virtual void SkillToTarget()
     {
         if (releaseSkillIndex == -1 || skills is null || releaseSkillIndex >= skills.list.Count) return;
-        if (skills.GetSkillByIndex(releaseSkillIndex) is JinPuppetSkillB s) s.ReleaseSkill();
+        skills.GetSkillByIndex(releaseSkillIndex).ReleaseSkill();
     }
 
     /// <summary>A homing shot of <paramref name="path"/> from the attach point that carries the swing.</summary>
@@ -411,7 +388,7 @@ public class Soldier : GameEntity, IGoap
     /// <summary>One step toward the action's position; true on arrival (the action is then in range).</summary>
     public bool moveAgent(GoapAction nextAction)
     {
-        if (_walkCounter % TargetCheckTicks == TargetCheckTicks - 1 && !ReferenceEquals(FindTarget()?.SceneObject, nextAction.target))
+        if (_walkCounter % TargetCheckTicks == TargetCheckTicks - 1 && !ReferenceEquals(FindTarget(), target))
         {
             abortWalk(nextAction);
             return false;

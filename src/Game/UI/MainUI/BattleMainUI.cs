@@ -46,6 +46,9 @@ public sealed class BattleMainUI : UIView
 
     public Button? technologyBtn;
     public Button? heroBtn;
+    public Button? skillBtn;
+    public Button? towerBtn;
+    public Button? monsterBtn;
     public LeftBtnUI? leftBtnUI;
     public GoldUI? goldUI;
 
@@ -77,6 +80,9 @@ public sealed class BattleMainUI : UIView
         shopBtn!.OnClick.AddListener(openShopUIFun);
         technologyBtn!.OnClick.AddListener(openTechnologyFun);
         heroBtn!.OnClick.AddListener(openHeroFun);
+        skillBtn!.OnClick.AddListener(openSkillFun);
+        towerBtn!.OnClick.AddListener(openTowerFun);
+        monsterBtn!.OnClick.AddListener(openMonsterFun);
         gridBtn!.OnClick.AddListener(showOrHideGridFun);
         okBtn!.OnClick.AddListener(okBuildingFun);
         cancelBtn!.OnClick.AddListener(cancelBuildingFun);
@@ -94,6 +100,9 @@ public sealed class BattleMainUI : UIView
         shopBtn?.OnClick.RemoveListener(openShopUIFun);
         technologyBtn?.OnClick.RemoveListener(openTechnologyFun);
         heroBtn?.OnClick.RemoveListener(openHeroFun);
+        skillBtn?.OnClick.RemoveListener(openSkillFun);
+        towerBtn?.OnClick.RemoveListener(openTowerFun);
+        monsterBtn?.OnClick.RemoveListener(openMonsterFun);
         gridBtn?.OnClick.RemoveListener(showOrHideGridFun);
         okBtn?.OnClick.RemoveListener(okBuildingFun);
         cancelBtn?.OnClick.RemoveListener(cancelBuildingFun);
@@ -236,6 +245,12 @@ public sealed class BattleMainUI : UIView
 
     public void openHeroFun() => UIManager.openUI(UIName.HeroUI);
 
+    public void openSkillFun() => UIManager.openUI(UIName.SkillUI);
+
+    public void openTowerFun() => UIManager.openUI(UIName.TowerUI);
+
+    public void openMonsterFun() => UIManager.openUI(UIName.MonsterUI);
+
     public void showOrHideGridFun()
     {
         foreach (var root in Scene.Active.RootTransforms)
@@ -318,6 +333,15 @@ public sealed class BattleMainUI : UIView
         shopBtn = menuButton(menu.Transform, "ShopBtn", 0, w, "Primary", "battlemainui_shop");
         technologyBtn = menuButton(menu.Transform, "TechnologyBtn", 1, w, "Secondary", "battlemainui_technology");
         heroBtn = menuButton(menu.Transform, "HeroBtn", 2, w, "Secondary", "battlemainui_hero");
+
+        // The skills and the two books, in a second row under the first.
+        var books = UIFactory.Panel(t, "BookBar", "Panel");
+        books.CornerRadius = 28;
+        books.RaycastTarget = true;
+        books.RectTransform.Place(new Vector2(1, 1), new Vector2(3 * w + 2 * UIStyle.SpaceS + 16, 60), new Vector2(-24, -80));
+        skillBtn = menuButton(books.Transform, "SkillBtn", 0, w, "Secondary", "battlemainui_skill");
+        towerBtn = menuButton(books.Transform, "TowerBtn", 1, w, "Secondary", "battlemainui_tower");
+        monsterBtn = menuButton(books.Transform, "MonsterBtn", 2, w, "Secondary", "battlemainui_monster");
     }
 
     private static SceneObject counter(Transform bar, string name, int index, out Image icon, out Label num)
@@ -405,7 +429,7 @@ public sealed class BattleMainUI : UIView
         return plate.SceneObject;
     }
 
-    /// <summary>Bottom right: build, worker orders and the grid; the placement buttons take the first two places while placing and the grid moves over. The bonus buttons sit at the left.</summary>
+    /// <summary>Bottom right: build, worker orders and the grid; the placement buttons take the first two places while placing and the grid moves over. The bonus buttons sit at the bottom left.</summary>
     private void buildButtons(Transform t)
     {
         var corner = UIFactory.Node("Actions", t);
@@ -421,7 +445,7 @@ public sealed class BattleMainUI : UIView
         cancelBtn.SceneObject.AddComponent<BackButton>();
 
         var left = UIFactory.Node("LeftBtnUI", t);
-        RectTransform.Of(left).Place(new Vector2(0, 0.5f), new Vector2(150, 2 * 96 + UIStyle.SpaceM), new Vector2(24, 40));
+        RectTransform.Of(left).Place(new Vector2(0, 0), new Vector2(150, 2 * 96 + UIStyle.SpaceM), new Vector2(24, 24));
         leftBtnUI = left.AddComponent<LeftBtnUI>();
         leftBtnUI.dpsBtn = bonusButton(left.Transform, "DpsBtn", 0, "battlemainui_dps", out var dpsTime);
         leftBtnUI.dpsTimeText = dpsTime;
@@ -471,7 +495,7 @@ public sealed class BattleMainUI : UIView
         skillBarSlot = slot(t, "SkillBarSlot", new Vector2(0.5f, 0), new Vector2(520, 96), new Vector2(0, 24));
         itemBarSlot = slot(t, "ItemBarSlot", new Vector2(0, 0), new Vector2(360, 80), new Vector2(24, 24));
         heroSlot = slot(t, "HeroSlot", new Vector2(0, 1), new Vector2(96, 96), new Vector2(24, -84));
-        elementSlot = slot(t, "ElementSlot", new Vector2(1, 1), new Vector2(200, 200), new Vector2(-24, -84));
+        elementSlot = slot(t, "ElementSlot", new Vector2(1, 1), new Vector2(200, 200), new Vector2(-24, -152));
     }
 
     private static RectTransform slot(Transform t, string name, Vector2 anchor, Vector2 size, Vector2 pos)

@@ -29,6 +29,11 @@ public sealed class ItemBarStock
             if (n > 0) yield return (id, n);
     }
 
+    /// <summary>Every kind with its count, none left out, in id order: what a save writes.</summary>
+    public IEnumerable<KeyValuePair<int, int>> all() => _counts;
+
+    public void clear() => _counts.Clear();
+
     /// <summary>Uses one item: takes it from the stock, then runs <paramref name="use"/>. False, and nothing used, when none is held.</summary>
     public bool use(int id, Action<int> use)
     {

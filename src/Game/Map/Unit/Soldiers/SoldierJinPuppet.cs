@@ -39,6 +39,8 @@ public sealed class SoldierJinPuppet : Soldier
         if (isDead || TargetisDead()) return;
         var d = Vector3.Distance(position, target!.position);
         if (d <= reach(target) || d > SkillRange) return;
+        // Armed already: dropping the plan again on every tick would never let the skill swing run.
+        if (bb.GetData(SoldierKeys.UseSkill) is true) return;
         agent?.StopMove();
         faceHorizontally(target.position);
         releaseSkillIndex = 0;
