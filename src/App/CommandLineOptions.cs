@@ -87,6 +87,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a pier and a shipyard, build a sea boat and send it to trade.</summary>
     public bool TradeDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: raise a manor, a barracks, a smithy and a city gate near the start and give gold to recruit with.</summary>
+    public bool GarrisonDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -122,6 +125,8 @@ public sealed class CommandLineOptions
                               and strike one with lightning
           --trade-demo        with --slot: raise a pier and a shipyard; a settler builds a sea boat, which is loaded at
                               the pier and sails out to trade and back
+          --garrison-demo     with --slot: raise a manor, a barracks, a smithy and a city gate near the start and give
+                              600 gold, to try their panels
           --help              this text
         """;
 
@@ -195,6 +200,7 @@ public sealed class CommandLineOptions
                 case "--battle-demo": o.BattleDemo = true; break;
                 case "--tower-demo": o.TowerDemo = true; break;
                 case "--trade-demo": o.TradeDemo = true; break;
+                case "--garrison-demo": o.GarrisonDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -210,6 +216,7 @@ public sealed class CommandLineOptions
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
+        if (o.GarrisonDemo && o.Slot is null) throw new ArgumentException("--garrison-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         return o;
     }

@@ -122,6 +122,7 @@ public static class Program
         if (options.BattleDemo && GameControl.mapGrid is { } battleMap) Demos.BattleDemo.Start(battleMap);
         if (options.TowerDemo && GameControl.mapGrid is { } towerMap) Demos.TowerDemo.Start(towerMap);
         if (options.TradeDemo && GameControl.mapGrid is { } tradeMap) Demos.TradeDemo.Start(tradeMap);
+        if (options.GarrisonDemo && GameControl.mapGrid is { } garrisonMap) Demos.GarrisonDemo.Start(garrisonMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -223,6 +224,7 @@ public static class Program
                     if (options.BattleDemo && GameControl.mapGrid is { } battle) Demos.BattleDemo.Start(battle);
                     if (options.TowerDemo && GameControl.mapGrid is { } towers) Demos.TowerDemo.Start(towers);
                     if (options.TradeDemo && GameControl.mapGrid is { } trade) Demos.TradeDemo.Start(trade);
+                    if (options.GarrisonDemo && GameControl.mapGrid is { } garrison) Demos.GarrisonDemo.Start(garrison);
                 }
                 started = true;
             };

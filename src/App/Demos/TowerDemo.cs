@@ -43,7 +43,7 @@ public static class TowerDemo
     }
 
     /// <summary>A finished building of the kind on the first free place at least <paramref name="from"/> cells out; none when nothing fits.</summary>
-    private static BuildingInstance? Raise(MapGrid map, BuildingType kind, Vector3 near, int from)
+    internal static BuildingInstance? Raise(MapGrid map, BuildingType kind, Vector3 near, int from)
     {
         var origin = MapGrid.posToGrid(near);
         var b = map.constructBuilding((int)kind);
