@@ -71,6 +71,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: the logic ticks to run.</summary>
     public int Ticks { get; private set; } = 300;
 
+    /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: print the slot's save time when it opens and each time a save is on disk.</summary>
+    public bool ReportSaves { get; private set; }
+
     /// <summary>With <see cref="Slot"/>: a synthetic population spawned once the session has started ("late"), or null.</summary>
     public string? Population { get; private set; }
 
@@ -116,6 +119,7 @@ public sealed class CommandLineOptions
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
           --map ID            with --slot: the island (1000 to 1004, or an edited 1005) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
+          --report-saves      with --headless --slot: print the slot's save time when it opens and each time a save is on disk
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
@@ -195,6 +199,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
+                case "--report-saves": o.ReportSaves = true; break;
                 case "--build-demo": o.BuildDemo = true; break;
                 case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
@@ -211,6 +216,7 @@ public sealed class CommandLineOptions
         }
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
+        if (o.ReportSaves && (o.Slot is null || !o.Headless)) throw new ArgumentException("--report-saves needs --headless and --slot");
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");

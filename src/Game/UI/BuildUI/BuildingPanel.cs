@@ -11,7 +11,7 @@ using GameLogic.Map.Unit.Building;
 namespace GameLogic.UI.BuildUI;
 
 /// <summary>
-/// The shape every building panel shares: a window at the right edge of the screen (the island
+/// The shape every building panel shares: a window at the bottom right of the screen (the island
 /// stays in view and a tap on another building rebinds the panel), the title, the building's name,
 /// the close cross, the demolish button and a hidden upgrade button; the kind's rows in between.
 /// Panels read the world when bound, on events and per rendered frame, never on the logic tick.
@@ -49,7 +49,8 @@ public abstract class BuildingPanel : UIView, IBuildingInfo
         ScreenKit.Layer(SceneObject);
         var w = UIFactory.Panel(SceneObject.Transform, "Window");
         w.RaycastTarget = true;
-        w.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(WindowWidth, windowHeight), new Vector2(-24, 10));
+        // Above the display's buttons at the bottom right and under its menu rows at the top right.
+        w.RectTransform.Place(new Vector2(1, 0), new Vector2(WindowWidth, windowHeight), new Vector2(-24, 88));
         window = w.RectTransform;
         titleText = ScreenKit.Title(w.Transform, height: 40, top: 16);
         closeBtn = ScreenKit.CloseButton(w.Transform);

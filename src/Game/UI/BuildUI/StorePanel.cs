@@ -10,7 +10,7 @@ public abstract class StorePanel<T> : BuildingPanel where T : StoreRowItem, new(
 {
     public T[] resItems = [];
 
-    protected override float windowHeight => 124 + 6 * 48 + 16 + 24 + 84;
+    protected override float windowHeight => ContentTop + 6 * 40 + 16 + 24 + 84;
 
     protected override void buildContent(Transform w) => resItems = StoreRowItem.grid<T>(w, ContentTop, WindowWidth - 2 * Margin);
 

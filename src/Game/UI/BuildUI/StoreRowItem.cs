@@ -58,7 +58,7 @@ public abstract class StoreRowItem : Component
         var well = UIFactory.Panel(window, "Store", "Inset");
         well.CornerRadius = UIStyle.RadiusControl;
         var rows = (Count + Columns - 1) / Columns;
-        var cell = new Vector2((width - 24) / Columns, 48);
+        var cell = new Vector2((width - 24) / Columns, 40);
         well.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(width, rows * cell.Y + 16), new Vector2(0, -top));
         var items = new T[Count];
         for (var i = 0; i < Count; i++)
@@ -66,7 +66,7 @@ public abstract class StoreRowItem : Component
             var so = UIFactory.Node("Res" + i, well.Transform);
             RectTransform.Of(so).Place(new Vector2(0, 1), cell, new Vector2(12 + i % Columns * cell.X, -(8 + i / Columns * cell.Y)));
             var icon = NeedResItem.icon(so.Transform, "ResIcon", 36);
-            icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(4, 0));
+            icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0));
             var num = UIFactory.Label(so.Transform, "0", "Body", TextAnchor.MiddleLeft, "ResNum");
             num.Wrap = false;
             num.AutoShrink = true;

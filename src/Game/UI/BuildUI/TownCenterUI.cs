@@ -26,7 +26,7 @@ public sealed class TownCenterUI : BuildingPanel
 
     public override string Name => UIName.TownCenterUI;
 
-    protected override float windowHeight => 560;
+    protected override float windowHeight => 480;
 
     protected override void buildContent(Transform w)
     {

@@ -230,7 +230,7 @@ public sealed class BattleMainUI : UIView
         rotationBtn!.SceneObject.SetActive(b);
         buildBtn!.SceneObject.SetActive(!b);
         mapEditorBtn!.SceneObject.SetActive(!b);
-        gridBtn!.RectTransform.AnchoredPosition = new Vector2(-GridX(b), 0);
+        gridBtn!.SceneObject.SetActive(!b);
         var open = GameControl.mapGrid?.enemyAttackIsOpen() ?? false;
         timeTextGO!.SetActive(!b && open);
     }
@@ -429,18 +429,18 @@ public sealed class BattleMainUI : UIView
         return plate.SceneObject;
     }
 
-    /// <summary>Bottom right: build, worker orders and the grid; the placement buttons take the first two places while placing and the grid moves over. The bonus buttons sit at the bottom left.</summary>
+    /// <summary>Bottom right, clear of the skill bar at the bottom centre: build, worker orders and the grid; the placement buttons take their places while placing. The bonus buttons sit at the bottom left.</summary>
     private void buildButtons(Transform t)
     {
         var corner = UIFactory.Node("Actions", t);
-        RectTransform.Of(corner).Place(new Vector2(1, 0), new Vector2(GridX(true) + 150, UIStyle.ControlHeight + 8), new Vector2(-24, 24));
+        RectTransform.Of(corner).Place(new Vector2(1, 0), new Vector2(460 + 2 * UIStyle.SpaceS, UIStyle.ControlHeight + 8), new Vector2(-24, 24));
         var c = corner.Transform;
         buildBtn = actionButton(c, "BuildBtn", 0, 170, "Primary", "BuildUI_label1");
-        mapEditorBtn = actionButton(c, "WorkerBtn", 170 + UIStyle.SpaceS, 200, "Secondary", "WorkerOperationUI_label1");
-        gridBtn = actionButton(c, "GridBtn", GridX(false), 150, "Secondary", "battlemainui_grid");
+        mapEditorBtn = actionButton(c, "WorkerBtn", 170 + UIStyle.SpaceS, 190, "Secondary", "WorkerOperationUI_label1");
+        gridBtn = actionButton(c, "GridBtn", 360 + 2 * UIStyle.SpaceS, 100, "Secondary", "battlemainui_grid");
         okBtn = actionButton(c, "OkBtn", 0, 170, "Primary", "battlemainui_ok");
-        rotationBtn = actionButton(c, "RotationBtn", 170 + UIStyle.SpaceS, 150, "Secondary", "battlemainui_rotate");
-        cancelBtn = actionButton(c, "CancelBtn", 320 + 2 * UIStyle.SpaceS, 150, "Danger", "battlemainui_cancel");
+        rotationBtn = actionButton(c, "RotationBtn", 170 + UIStyle.SpaceS, 140, "Secondary", "battlemainui_rotate");
+        cancelBtn = actionButton(c, "CancelBtn", 310 + 2 * UIStyle.SpaceS, 140, "Danger", "battlemainui_cancel");
         // Escape cancels a placement when no panel is open above the display.
         cancelBtn.SceneObject.AddComponent<BackButton>();
 
@@ -453,9 +453,6 @@ public sealed class BattleMainUI : UIView
         leftBtnUI.goldTimeText = goldTime;
         leftBtnUI.attach();
     }
-
-    /// <summary>How far in from the right the grid button's right edge sits: past the order button, or past the placement row while placing.</summary>
-    private static float GridX(bool placing) => placing ? 470 + 3 * UIStyle.SpaceS : 370 + 2 * UIStyle.SpaceS;
 
     /// <summary>A button whose right edge is <paramref name="x"/> in from the corner's right edge.</summary>
     private Button actionButton(Transform parent, string name, float x, float w, string style, string key)
