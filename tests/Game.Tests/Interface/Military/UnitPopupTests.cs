@@ -1,0 +1,80 @@
+using Engine;
+using GameLogic.Map.Unit;
+using GameLogic.UI.MainUI;
+
+namespace Ostrivale.Tests.Game.Interface;
+
+public sealed class UnitPopupTests : IDisposable
+{
+    private readonly MilitaryRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(10, 6)]
+    [InlineData(50, 31)]
+    [InlineData(95, 58)]
+    [InlineData(100, 61)]
+    [InlineData(150, 90)]
+    [InlineData(200, 121)]
+    [InlineData(0, 0)]
+    public void A_tower_sells_for_six_tenths_of_its_cost_rounded_up_in_single_precision(int cost, int price) =>
+        Assert.Equal(price, SellTower.sellPrice(cost));
+
+    private static T Unit<T>(int id, double hp, double maxHp, double minAtk, double maxAtk) where T : GameEntity, new()
+    {
+        var u = new SceneObject("unit").AddComponent<T>();
+        u.id = id;
+        u.maxHp = maxHp;
+        u.hp = hp;
+        u.minAttack = minAtk;
+        u.maxAttack = maxAtk;
+        u.attackInterval = 45;
+        u.attackRange = 6.5f;
+        u.defense = 12;
+        u.magicDefense = 7;
+        return u;
+    }
+
+    [Fact]
+    public void The_card_records_of_a_soldier_an_enemy_and_a_tower_fill_only_their_kinds_stats()
+    {
+        var s = EntityInfoData.soldier(Unit<Soldier>(1005, 299.9, 620.7, 28.99, 40.5));
+        Assert.Equal((2, 1005, "zh:soldierName_1005"), (s.type, s.id, s.name));
+        Assert.Equal(("299/620", "28-40", "45", "12", "7"), (s.hp, s.atk, s.atkSpeed, s.def, s.magicDef));
+        Assert.Equal(("", "", ""), (s.atkRange, s.speed, s.life));
+
+        var monster = Unit<Enemy>(1002, 0.4, 100, 5, 9);
+        monster.speed = 0.0512f;
+        var e = EntityInfoData.enemy(monster);
+        Assert.Equal((3, "0/100", "5-9", "1.54", "1", ""), (e.type, e.hp, e.atk, e.speed, e.life, e.atkRange));
+        Assert.Contains("monsterName_1002", e.name);
+
+        var t = EntityInfoData.tower(Unit<Enemy>(10011, 1, 1, 20.7, 31.2));
+        Assert.Equal((1, "20-31", "45", "6.5"), (t.type, t.atk, t.atkSpeed, t.atkRange));
+        Assert.Equal(("", "", "", "", ""), (t.hp, t.speed, t.def, t.magicDef, t.life));
+    }
+
+    public static TheoryData<int, string[]> Cards => new()
+    {
+        // Kind and the stat rows the card shows.
+        { EntityInfoData.type_enemy, ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_speed", "entityInfo_def", "entityInfo_magicDef", "entityInfo_life"] },
+        { EntityInfoData.type_soldier, ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_def", "entityInfo_magicDef"] },
+        { EntityInfoData.type_tower, ["entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_atkRange"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_card_shows_the_rows_of_its_kind_and_one_card_serves_every_kind(int type, string[] shown)
+    {
+        var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
+        var card = SelectEntityInfo.build(layer.Transform);
+        // The card was showing another kind before: every row comes back before the kind hides its own.
+        card.setData(new EntityInfoData { type = EntityInfoData.type_tower, id = 10011 });
+        card.setData(new EntityInfoData { type = type, id = 1001, name = "n", hp = "1/2", life = "1", speed = "0.50" });
+        var visible = Enumerable.Range(0, SelectEntityInfo.Stats.Length).Where(i => card.rows[i].ActiveSelf).Select(i => SelectEntityInfo.Stats[i]);
+        Assert.Equal(shown, visible);
+        Assert.Equal(("n", "1/2"), (card.nameText!.Text, card.hpText!.Text));
+        Assert.Equal(SelectEntityInfo.atlasOf(type), card.atlas);
+    }
+}
