@@ -33,6 +33,7 @@ public sealed class MilitaryRig : IDisposable
             c.LanguageConfigs["soldierName_" + k] = ScreenRig.Text("soldierName_" + k);
         }
         foreach (var (k, row) in BattleTables.Real.SkillConfigs) c.SkillConfigs[k] = row.Clone();
+        foreach (var (k, row) in BattleTables.Real.TowerConfigs) c.TowerConfigs[k] = row.Clone();
         foreach (var kind in GameConst.BuildingUIs.Keys)
         {
             c.LanguageConfigs[kind.ToString()] = ScreenRig.Text(kind.ToString());

@@ -78,3 +78,52 @@ public sealed class UnitPopupTests : IDisposable
         Assert.Equal(SelectEntityInfo.atlasOf(type), card.atlas);
     }
 }
+
+public sealed class TowerUpgraderTests : IDisposable
+{
+    private readonly MilitaryRig _rig = new();
+    private readonly List<(string, object?)> _events = new();
+
+    public TowerUpgraderTests()
+    {
+        GameLib.EventCenter.addListener(GameLogic.Map.MapView.ShowTowerUpgraderEvent, record);
+        GameLib.EventCenter.addListener(GameLogic.Map.MapView.ShowTowerSkillEvent, record);
+    }
+
+    private void record(string name, object? payload) => _events.Add((name, payload));
+
+    public void Dispose()
+    {
+        GameLib.EventCenter.removeListener(GameLogic.Map.MapView.ShowTowerUpgraderEvent, record);
+        GameLib.EventCenter.removeListener(GameLogic.Map.MapView.ShowTowerSkillEvent, record);
+        _rig.Dispose();
+    }
+
+    public static TheoryData<int, int[], bool, bool> Modes => new()
+    {
+        // Tower, option slots shown, flag button, handed over to the skill popup.
+        { 10011, [1, 3], false, false },
+        { 10012, [0, 1, 2, 3], false, false },
+        { 10052, [0, 1, 2, 3], true, false },
+        { 10051, [1, 3], true, false },
+        { 10013, [], false, true },
+        { 10055, [], true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_upgrade_popup_shows_one_or_three_next_towers_and_hands_a_last_tower_to_its_skills(int id, int[] slots, bool flag, bool handedOver)
+    {
+        var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
+        var popup = TowerUpgraderUI.build(layer.Transform);
+        foreach (var c in popup.childs) c.SetActive(false);
+        var tower = new SceneObject("tower").AddComponent<Enemy>();
+        tower.id = id;
+        popup.setData(tower);
+        Assert.Equal(slots, Enumerable.Range(0, 4).Where(i => popup.childs[i].ActiveSelf));
+        Assert.Equal(flag, popup.flagBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(handedOver ? [("showTowerUpgrader", null), ("showTowerSkill", tower)] : new List<(string, object?)>(), _events);
+        var cost = _rig.Build.Rig.Pb.GetTowerConfig(id).CostGold;
+        Assert.Equal(SellTower.sellPrice(cost).ToString(), popup.sellTower!.sellText!.Text);
+    }
+}
