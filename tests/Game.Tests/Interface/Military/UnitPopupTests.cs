@@ -127,3 +127,49 @@ public sealed class TowerUpgraderTests : IDisposable
         Assert.Equal(SellTower.sellPrice(cost).ToString(), popup.sellTower!.sellText!.Text);
     }
 }
+
+public sealed class TowerSkillPopupTests : IDisposable
+{
+    private readonly MilitaryRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    public static TheoryData<int, int[], bool> Towers => new()
+    {
+        // Tower, its skills (id, level pairs flattened), flag button.
+        { 10013, [1016, 5, 1018, 2], true },
+        { 10023, [1016, 1], false },
+        { 10053, [1016, 1], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Towers))]
+    public void The_skill_popup_lists_the_towers_skills_with_level_pips_and_price_or_max(int id, int[] skills, bool flag)
+    {
+        var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
+        var popup = TowerSkillUI.build(layer.Transform);
+        var tower = new SceneObject("tower").AddComponent<Enemy>();
+        tower.id = id;
+        _rig.Step();
+        tower.skills ??= new GameLogic.Combat.SkillSlot();
+        tower.skills.Clear();
+        for (var i = 0; i < skills.Length; i += 2) tower.skills.AddSkill(new GameLogic.Combat.Skill(skills[i], skills[i + 1], tower));
+        popup.setData(tower);
+        Assert.Equal(flag, popup.flagBtn!.SceneObject.ActiveSelf);
+        var rows = popup.child.Where(c => c.SceneObject.ActiveSelf).ToList();
+        if (id is >= 10051 and <= 10055)
+        {
+            Assert.Empty(rows);
+            return;
+        }
+        Assert.Equal(skills.Length / 2, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var s = tower.skills.GetSkillByIndex(i);
+            Assert.Equal(s.UpgradeMaxLv() ? "MAX" : s.getUpgraderCostGold().ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i].priceText!.Text);
+            Assert.Equal(s.level, rows[i].lvImage.Count(p => p.SceneObject.ActiveSelf));
+        }
+        // The tables' skills top out at level 5.
+        Assert.Equal(skills[1] >= 5, rows[0].priceText!.Text == "MAX");
+    }
+}
