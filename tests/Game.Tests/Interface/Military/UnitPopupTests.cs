@@ -173,3 +173,38 @@ public sealed class TowerSkillPopupTests : IDisposable
         Assert.Equal(skills[1] >= 5, rows[0].priceText!.Text == "MAX");
     }
 }
+
+public sealed class TowerListItemTests : IDisposable
+{
+    private readonly MilitaryRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_price_list_item_shows_the_build_price_or_a_lock_and_refreshes_on_a_price_change(bool locked)
+    {
+        var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
+        var blank = TowerListItem.build(layer.Transform, "Blank");
+        var item = TowerListItem.build(layer.Transform, "Item");
+        var row = _rig.Build.Rig.Pb.GetTowerConfig(10011);
+        item.setText(row, null, locked);
+        var price = GameLib.LibUtil.ShowDoubleInShortString(GameLogic.Data.GameGlobalData.getBuildTowerCostGold(row));
+        Assert.Equal(locked ? "" : price, item.priceText!.Text);
+        Assert.Equal((!locked, locked, !locked, !locked), (item.btn!.Interactable, item.lockImage!.SceneObject.ActiveSelf, item.icon!.SceneObject.ActiveSelf, item.priceText.SceneObject.Transform.Parent!.SceneObject.ActiveSelf));
+
+        // Only the price technology and the item's own tower refresh it; an item without a row ignores both.
+        item.priceText.Text = "stale";
+        GameLib.EventCenter.dispatchEvent(GameLogic.Data.GameLogicEventConst.technology_change, 1001);
+        GameLib.EventCenter.dispatchEvent(GameLogic.Data.GameLogicEventConst.towerMaxLevel_change, 10021);
+        Assert.Equal("stale", item.priceText.Text);
+        GameLib.EventCenter.dispatchEvent(GameLogic.Data.GameLogicEventConst.technology_change, TowerListItem.PriceTechnology);
+        Assert.Equal(locked ? "" : price, item.priceText.Text);
+        item.priceText.Text = "stale";
+        GameLib.EventCenter.dispatchEvent(GameLogic.Data.GameLogicEventConst.towerMaxLevel_change, 10011);
+        Assert.Equal(locked ? "" : price, item.priceText.Text);
+        Assert.Null(blank.tc);
+        Assert.Equal("", blank.priceText!.Text);
+    }
+}
