@@ -15,7 +15,8 @@ internal static class IslandColours
         return Kind.Other;
     }
 
-    public static void AssertLandSeaAndForest(string png)
+    /// <param name="needSea">False for a close view inland, where the sea may lie under the heads-up display.</param>
+    public static void AssertLandSeaAndForest(string png, bool needSea = true)
     {
         var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         var counts = new Dictionary<Kind, int>();
@@ -28,7 +29,7 @@ internal static class IslandColours
         }
         string Share(Kind k) => $"{k} {100.0 * counts.GetValueOrDefault(k) / samples:0.0}%";
         var summary = string.Join(", ", new[] { Kind.Sea, Kind.Land, Kind.Forest, Kind.Other }.Select(Share));
-        Assert.True(counts.GetValueOrDefault(Kind.Sea) > samples / 100, "too little sea: " + summary);
+        if (needSea) Assert.True(counts.GetValueOrDefault(Kind.Sea) > samples / 100, "too little sea: " + summary);
         Assert.True(counts.GetValueOrDefault(Kind.Land) > samples / 10, "too little open land: " + summary);
         Assert.True(counts.GetValueOrDefault(Kind.Forest) > samples / 20, "too little forest: " + summary);
     }

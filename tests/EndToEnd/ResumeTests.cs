@@ -26,7 +26,8 @@ public sealed class ResumeTests
             Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}\n{again.Stderr}");
 
             var played = Path.Combine(dir.FullName, "played.png");
-            IslandColours.AssertLandSeaAndForest(played);
+            // The camera looks at the settlers' camp inland: ground and forest, the sea is optional.
+            IslandColours.AssertLandSeaAndForest(played, needSea: false);
             // The camera, the ground, the forest and the sites are as they were; only settlers that
             // walked on during the frames around the save and the reopening may stand elsewhere.
             // A session opens with the notice of the element of the hour along the bottom, which
