@@ -92,6 +92,8 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Slot"/>: the six heroes in battle near the island's middle, monsters before them, and the item bar's items used.</summary>
     public bool HeroDemo { get; private set; }
+    /// <summary>With <see cref="Slot"/>: raise a manor, a barracks, a smithy and a city gate near the start and give gold to recruit with.</summary>
+    public bool GarrisonDemo { get; private set; }
 
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
@@ -131,6 +133,8 @@ public sealed class CommandLineOptions
                               the pier and sails out to trade and back
           --hero-demo         with --slot: the six heroes fight monsters near the island's middle while the item bar's
                               items are used
+          --garrison-demo     with --slot: raise a manor, a barracks, a smithy and a city gate near the start and give
+                              600 gold, to try their panels
           --help              this text
         """;
 
@@ -206,6 +210,7 @@ public sealed class CommandLineOptions
                 case "--tower-demo": o.TowerDemo = true; break;
                 case "--trade-demo": o.TradeDemo = true; break;
                 case "--hero-demo": o.HeroDemo = true; break;
+                case "--garrison-demo": o.GarrisonDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -222,6 +227,7 @@ public sealed class CommandLineOptions
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
+        if (o.GarrisonDemo && o.Slot is null) throw new ArgumentException("--garrison-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         if (o.HeroDemo && o.Slot is null) throw new ArgumentException("--hero-demo needs --slot");
         return o;

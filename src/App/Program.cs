@@ -125,6 +125,7 @@ public static class Program
         if (options.TowerDemo && GameControl.mapGrid is { } towerMap) Demos.TowerDemo.Start(towerMap);
         if (options.TradeDemo && GameControl.mapGrid is { } tradeMap) Demos.TradeDemo.Start(tradeMap);
         if (options.HeroDemo && GameControl.mapGrid is { } heroMap) Demos.HeroDemo.Start(heroMap);
+        if (options.GarrisonDemo && GameControl.mapGrid is { } garrisonMap) Demos.GarrisonDemo.Start(garrisonMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -242,6 +243,7 @@ public static class Program
                     if (options.TowerDemo && GameControl.mapGrid is { } towers) Demos.TowerDemo.Start(towers);
                     if (options.TradeDemo && GameControl.mapGrid is { } trade) Demos.TradeDemo.Start(trade);
                     if (options.HeroDemo && GameControl.mapGrid is { } heroes) Demos.HeroDemo.Start(heroes);
+                    if (options.GarrisonDemo && GameControl.mapGrid is { } garrison) Demos.GarrisonDemo.Start(garrison);
                 }
                 started = true;
             };

@@ -153,5 +153,8 @@ internal static class GameComponents
         // Rows that screens' lists make from templates.
         ComponentRegistry.Register<UI.BuildUI.BuildingItem>();
         ComponentRegistry.Register<UI.BuildUI.PierStoreResItem>();
+        ComponentRegistry.Register<UI.BuildUI.SmithyListItem>();
+        ComponentRegistry.Register<UI.BuildUI.WoodFactoryListItem>();
+        ComponentRegistry.Register<UI.BuildUI.BarracksListItem>();
     }
 }

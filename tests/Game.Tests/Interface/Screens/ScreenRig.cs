@@ -27,7 +27,7 @@ public sealed class ScreenRig : IDisposable
         UIName.BattleMainUI, UIName.BuildUI, UIName.WorkerOperationUI, UIName.BuildingInfoUI, UIName.BuildingNeedResUI,
         UIName.HouseUI, UIName.RoadUI, UIName.TownCenterUI, UIName.PastureUI, UIName.LeatherUI, UIName.CeramicFactoryUI,
         UIName.WarehouseUI, UIName.PierUI,
-        UIName.SeaBoatUI];
+        UIName.SeaBoatUI, UIName.SmithyUI, UIName.WoodFactoryUI, UIName.ShipyardUI, UIName.BarracksUI, UIName.CrystalTowerUI, UIName.SentryTowerUI, UIName.CityWallGateUI];
 
     public static readonly string[] TextKeys =
     [

@@ -1,0 +1,76 @@
+using System.Globalization;
+using GameLogic.Control;
+using GameLogic.Map.Unit;
+
+namespace GameLogic.UI.MainUI;
+
+/// <summary>
+/// What the information card shows of one tapped unit, as display strings: made by
+/// <see cref="tower"/>, <see cref="soldier"/> or <see cref="enemy"/>, which fill the stats the
+/// kind has and leave the others empty.
+/// </summary>
+public sealed class EntityInfoData
+{
+    public const int type_tower = 1;
+    public const int type_soldier = 2;
+    public const int type_enemy = 3;
+
+    /// <summary>Enemy speeds are kept per tick; the card shows world units per second.</summary>
+    public const float TicksPerSecond = 30;
+
+    public int type;
+    public int id;
+    public string name = "";
+    public string hp = "";
+    public string atk = "";
+    public string atkSpeed = "";
+    public string atkRange = "";
+    public string speed = "";
+    public string def = "";
+    public string magicDef = "";
+    public string life = "";
+
+    public static EntityInfoData tower(GameEntity t) => new()
+    {
+        type = type_tower,
+        id = t.id,
+        name = GameControl.getLang("towerName_" + number(t.id)),
+        atk = attack(t),
+        atkSpeed = number(t.attackInterval),
+        atkRange = t.attackRange.ToString(CultureInfo.InvariantCulture),
+    };
+
+    public static EntityInfoData soldier(Soldier s) => new()
+    {
+        type = type_soldier,
+        id = s.id,
+        name = GameControl.getLang("soldierName_" + number(s.id)),
+        hp = hitPoints(s),
+        atk = attack(s),
+        atkSpeed = number(s.attackInterval),
+        def = number(s.defense),
+        magicDef = number(s.magicDefense),
+    };
+
+    public static EntityInfoData enemy(Enemy e) => new()
+    {
+        type = type_enemy,
+        id = e.id,
+        name = GameControl.getLang("monsterName_" + number(e.id)),
+        hp = hitPoints(e),
+        atk = attack(e),
+        atkSpeed = number(e.attackInterval),
+        speed = (e.speed * TicksPerSecond).ToString("0.00", CultureInfo.InvariantCulture),
+        def = number(e.defense),
+        magicDef = number(e.magicDefense),
+        life = "1",
+    };
+
+    private static string hitPoints(GameEntity g) => whole(g.hp) + "/" + whole(g.maxHp);
+
+    private static string attack(GameEntity g) => whole(g.minAttack) + "-" + whole(g.maxAttack);
+
+    private static string whole(double v) => Math.Truncate(v).ToString("0", CultureInfo.InvariantCulture);
+
+    private static string number(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
