@@ -95,12 +95,42 @@ internal static class GameComponents
         ComponentRegistry.Register<TownCenter>();
         ComponentRegistry.Register<CrystalTower>();
         ComponentRegistry.Register<MagicTower>();
-        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<Map.Unit.Building.CannonTower>();
         ComponentRegistry.Register<SentryArrow>();
         ComponentRegistry.Register<SentryTower>();
         ComponentRegistry.Register<CityGate>();
         ComponentRegistry.Register<Combat.TowerSkill>();
         ComponentRegistry.Register<Combat.SkillIconButton>();
+
+        // Tower units; the cannon tower unit goes by another name than the building.
+        ComponentRegistry.Register<ArrowTower>();
+        ComponentRegistry.Register<ThornsTower>();
+        ComponentRegistry.Register<MusketeerTower>();
+        ComponentRegistry.Register<VineTower>();
+        ComponentRegistry.Register<BeamTower>();
+        ComponentRegistry.Register<BlackTower>();
+        ComponentRegistry.Register<WhiteTower>();
+        ComponentRegistry.Register<ReflectionDamageTower>();
+        ComponentRegistry.Register<JinPuppetTower>();
+        ComponentRegistry.Register<IcemanTower>();
+        ComponentRegistry.Register<IceTower>();
+        ComponentRegistry.Register<BlackWaterTower>();
+        ComponentRegistry.Register<WizardTower>();
+        ComponentRegistry.Register<HolyWaterTower>();
+        ComponentRegistry.Register<AcidTower>();
+        ComponentRegistry.Register<FlamesTower>();
+        ComponentRegistry.Register<Map.Unit.CannonTower>("CannonTowerUnit");
+        ComponentRegistry.Register<MissileTower>();
+        ComponentRegistry.Register<GatlingTower>();
+        ComponentRegistry.Register<FeiJianTower>();
+        ComponentRegistry.Register<TuTower>();
+        ComponentRegistry.Register<BarbarianTower>();
+        ComponentRegistry.Register<MagicianTower>();
+        ComponentRegistry.Register<PaladinTower>();
+        ComponentRegistry.Register<WarlockTower>();
+        ComponentRegistry.Register<BeamSmall>();
+        ComponentRegistry.Register<ArmyFlag>();
+        ComponentRegistry.Register<TowerSkillIcon>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -128,6 +158,15 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectThornsLoop>();
         ComponentRegistry.Register<EffectBloodLoss>();
         ComponentRegistry.Register<EffectThornsSkillA>();
+        ComponentRegistry.Register<EffectShuiPao>();
+        ComponentRegistry.Register<EffectPoison>();
+        ComponentRegistry.Register<EffectFireLine>();
+        ComponentRegistry.Register<EffectFireLineA>();
+        ComponentRegistry.Register<EffectMissileTower>();
+        ComponentRegistry.Register<EffectMissileTowerDaoDan>();
+        ComponentRegistry.Register<EffectFeiJian>();
+        ComponentRegistry.Register<EffectBlackWaterTowerSkillA>();
+        ComponentRegistry.Register<EffectVineTowerSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();
