@@ -49,6 +49,13 @@ public sealed class ShippedTemplateTests : IDisposable
             foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
             soldier.id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
         }
+        // A tower unit reads its row and its skills' rows when it starts: the shipped ones.
+        if (go.GetComponent<Tower>() is not null)
+        {
+            var configs = GameControl._pb!.configs!;
+            foreach (var (k, row) in BattleTables.Real.TowerConfigs) configs.TowerConfigs[k] = row;
+            foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
+        }
         _rig.Host.Run(3);
 
         Assert.True(go.IsAlive || path.EndsWith("floatres.prefab", StringComparison.Ordinal));

@@ -21,7 +21,7 @@ public sealed class MissileTowerSkillA : Skill
         if (targets.Count == 0 || level <= 0 || missileTower is null) return;
         var points = missileTower.missileAttackPos;
         // A tower with fewer missile points than the level fires what it has.
-        var n = Math.Min(level, points.Count);
+        var n = Math.Min(level, points.Length);
         for (var i = 0; i < n; i++)
         {
             var from = points[i] is { } p && p.SceneObject.IsAlive ? p.Position : missileTower.Transform.Position;

@@ -45,7 +45,7 @@ public sealed class TowerUnitSkillTests : IDisposable
 
     private static MissileTower WithPoints(MissileTower t)
     {
-        for (var i = 0; i < 3; i++) t.missileAttackPos.Add(new SceneObject("missile" + i).Transform);
+        t.missileAttackPos = Enumerable.Range(0, 3).Select(i => (Transform?)new SceneObject("missile" + i).Transform).ToArray();
         return t;
     }
 
@@ -91,12 +91,12 @@ public sealed class TowerUnitSkillTests : IDisposable
     public void The_sword_skills_stagger_from_successive_attack_points()
     {
         var tower = (FeiJianTower)_r.Tower<FeiJianTower>(Vector3.Zero);
-        for (var i = 0; i < 4; i++)
+        tower.attackPos = Enumerable.Range(0, 4).Select(i =>
         {
             var p = new SceneObject("point" + i).Transform;
             p.Position = new Vector3(i, 5, 0);
-            tower.attackPos.Add(p);
-        }
+            return (Transform?)p;
+        }).ToArray();
         EffectManager.removeAll();
 
         new FeiJinTowerSkillB(3, tower).ReleaseSkill();

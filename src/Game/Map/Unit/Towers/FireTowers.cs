@@ -77,7 +77,7 @@ public sealed class MissileTower : Tower
     public SceneObject? rotationT;
 
     /// <summary>Where the salvo's missiles leave from, one a missile.</summary>
-    public List<Transform?> missileAttackPos = new();
+    public Transform?[] missileAttackPos = [];
 
     public override void Init()
     {
@@ -161,7 +161,7 @@ public sealed class GatlingTower : Tower
 public sealed class FeiJianTower : Tower
 {
     /// <summary>The attack points the skills' swords leave from; point 0 is the tower's own shot's.</summary>
-    public List<Transform?> attackPos = new();
+    public Transform?[] attackPos = [];
 
     private readonly Action<GameEntity?> _damageEnemy;
 
@@ -187,7 +187,7 @@ public sealed class FeiJianTower : Tower
     /// <summary>A sword from attack point <paramref name="point"/>; a tower short of points sends it from its own.</summary>
     public static void LaunchSword(FeiJianTower t, int point, GameEntity target, int delay, Action<GameEntity> hit)
     {
-        var from = point < t.attackPos.Count && t.attackPos[point] is { } p && p.SceneObject.IsAlive ? p.Position : EffectLaunch.StartPos(t);
+        var from = point < t.attackPos.Length && t.attackPos[point] is { } p && p.SceneObject.IsAlive ? p.Position : EffectLaunch.StartPos(t);
         t.Launch(from, target, delay, e =>
         {
             if (e is not null) hit(e);
