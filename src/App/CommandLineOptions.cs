@@ -41,6 +41,9 @@ public sealed class CommandLineOptions
 
     public string? Font { get; private set; }
 
+    /// <summary>The window's size in pixels, from <c>--window WxH</c>; 1280 × 720 unless given.</summary>
+    public (int Width, int Height) Window { get; private set; } = (1280, 720);
+
     public bool Help { get; private set; }
 
     private bool _mapGiven;
@@ -67,6 +70,9 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: the logic ticks to run.</summary>
     public int Ticks { get; private set; } = 300;
+
+    /// <summary>With <see cref="Headless"/> and <see cref="Slot"/>: print the slot's save time when it opens and each time a save is on disk.</summary>
+    public bool ReportSaves { get; private set; }
 
     /// <summary>With <see cref="Slot"/>: a synthetic population spawned once the session has started ("late"), or null.</summary>
     public string? Population { get; private set; }
@@ -101,6 +107,7 @@ public sealed class CommandLineOptions
           --seed S            seed of the world's random source (default: a fresh one each run)
           --clock T           start the game clock at Unix time T (headless runs: 1767225600 unless given)
           --script FILE       feed the timed pointer moves, clicks, drags, wheel and keys of FILE as input
+          --window WxH        the window's size in pixels (default 1280x720)
           --font FILE         a .ttf, .otf or .ttc font drawn first; fontconfig's fonts fill in what it lacks
           --input-demo        a small scene to try input: drag pans, wheel zooms, click marks
           --ui-demo           show the interface demo: every widget of the toolkit
@@ -109,6 +116,7 @@ public sealed class CommandLineOptions
           --slot N            after start-up, open save slot N (0 to 7) at once instead of waiting on the title screen
           --map ID            with --slot: the island (1000 to 1004, or an edited 1005) an empty slot starts from (default 1000)
           --ticks T           with --headless --slot: run T logic ticks, save, print a summary and exit (default 300)
+          --report-saves      with --headless --slot: print the slot's save time when it opens and each time a save is on disk
           --population late   with --slot: spawn a synthetic late-game population (never saved) to measure the engine under load
           --build-demo        with --slot: place a house and a road near the start, deliver the materials and build them
           --worker-demo       with --slot: place a logging camp and a warehouse near the start; the settlers build them
@@ -167,6 +175,14 @@ public sealed class CommandLineOptions
                     break;
                 case "--script": o.Script = Value(); break;
                 case "--font": o.Font = Value(); break;
+                case "--window":
+                    var size = Value().Split('x');
+                    o.Window = size.Length == 2
+                        && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 320
+                        && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h >= 240
+                        ? (w, h)
+                        : throw new ArgumentException($"--window needs a size such as 1920x1080 (at least 320x240), not \"{string.Join('x', size)}\"");
+                    break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--input-demo": o.InputDemo = true; break;
@@ -178,6 +194,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--map": o.Map = IntValue(); o._mapGiven = true; break;
                 case "--ticks": o.Ticks = Math.Max(0, IntValue()); o._ticksGiven = true; break;
+                case "--report-saves": o.ReportSaves = true; break;
                 case "--build-demo": o.BuildDemo = true; break;
                 case "--worker-demo": o.WorkerDemo = true; break;
                 case "--battle-demo": o.BattleDemo = true; break;
@@ -193,6 +210,7 @@ public sealed class CommandLineOptions
         }
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
+        if (o.ReportSaves && (o.Slot is null || !o.Headless)) throw new ArgumentException("--report-saves needs --headless and --slot");
         if (o.Population is not null && o.Slot is null) throw new ArgumentException("--population needs --slot");
         if (o.BuildDemo && o.Slot is null) throw new ArgumentException("--build-demo needs --slot");
         if (o.WorkerDemo && o.Slot is null) throw new ArgumentException("--worker-demo needs --slot");

@@ -116,6 +116,8 @@ public static class Program
             host.RunQuit();
             return Refuse(e.Message, 66);
         }
+        if (options.ReportSaves)
+            Console.WriteLine($"opened: slot {slot}, {(loaded ? "saved session loaded" : "new session")}, save time {GameControl._pb?.GamePro?.SaveTime}");
         var population = SpawnPopulation(options);
         if (options.BuildDemo && GameControl.mapGrid is { } demoMap) Demos.BuildDemo.Start(demoMap);
         if (options.WorkerDemo && GameControl.mapGrid is { } workerMap) Demos.WorkerDemo.Start(workerMap);
@@ -128,17 +130,32 @@ public static class Program
         // One tick per frame at the host's fixed step; the bound only guards against a stalled tick.
         var frames = 0L;
         timer?.Start();
-        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step())) frames++;
+        var reportedSaves = GameControl.saveCount;
+        while (GameControl.tickCount - firstTick < options.Ticks && frames < 4L * options.Ticks + 100 && (timer?.Step() ?? host.Step()))
+        {
+            frames++;
+            if (options.ReportSaves) reportSaves(ref reportedSaves);
+        }
         // The auto-saves are written off the main thread: count the ones made, landed by now.
         GameLib.DataManager.sd?.flush();
         var ticks = GameControl.tickCount - firstTick;
         var saves = GameControl.saveCount - firstSave;
         host.RunQuit();
+        if (options.ReportSaves) reportSaves(ref reportedSaves);
         var onQuit = GameControl.saveCount - firstSave - saves;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless session: slot {slot}, map {GameControl.mapGrid?.mapInitId}, {(loaded ? "saved session loaded" : "new session")}, {ticks} ticks, {saves} saves, {onQuit} on quit, session time {ticks * (double)GameControl.logicStep:0.0} s{population}"));
         if (timer is not null) Console.WriteLine(timer.Measure.Summary($"headless session, map {GameControl.mapGrid?.mapInitId}{(population.Length > 0 ? ", late-game population" : "")}"));
         return onQuit == 1 ? 0 : 74;
+    }
+
+    /// <summary>One line per save that reached the disk since the last call (a process killed after it can rely on that save).</summary>
+    private static void reportSaves(ref int reported)
+    {
+        var onDisk = GameControl.saveCount;
+        if (onDisk == reported) return;
+        reported = onDisk;
+        Console.WriteLine($"saved: {onDisk}, save time {GameControl.lastSaveTimeOnDisk}");
     }
 
     private static int Refuse(string message, int code)
@@ -163,6 +180,8 @@ public static class Program
         FontPath = options.Font,
         Multisampling = options.Msaa,
         ShowFrameStats = options.FrameStats,
+        Width = options.Window.Width,
+        Height = options.Window.Height,
     };
 
     /// <summary>

@@ -170,5 +170,8 @@ internal static class GameComponents
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();
+
+        // Rows that screens' lists make from templates.
+        ComponentRegistry.Register<UI.BuildUI.BuildingItem>();
     }
 }

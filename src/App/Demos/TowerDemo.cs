@@ -9,9 +9,10 @@ using GameLogic.Map.Unit.Building;
 namespace Ostrivale.App.Demos;
 
 /// <summary>
-/// A debug defence: near the settlers' start it raises a crystal tower and a sentry tower through
-/// the game's own placement and construction, lands a group of monsters a little way off and drops
-/// a lightning strike on them. The towers then shoot what comes into reach, as in a wave.
+/// A debug defence: near the settlers' start it raises a crystal tower, a sentry tower and a city
+/// gate through the game's own placement and construction, lands a group of monsters a little way
+/// off, drops a lightning strike on them and calls the guards between the towers. The towers then
+/// shoot what comes into reach, as in a wave; the gate shuts and, a few seconds on, opens again.
 /// </summary>
 public static class TowerDemo
 {
@@ -38,12 +39,14 @@ public static class TowerDemo
             monster.Transform.LookAt(new Vector3(between.X, at.Y, between.Z));
         }
         GameGlobalData.getActiveSkill(10001).ActiveReleaseSkill(landing);
+        GameGlobalData.getActiveSkill(10002).ActiveReleaseSkill(between);
+        Raise(map, BuildingType.ChengMen, origin, 3)?.SceneObject.AddComponent<GateSwing>();
         BuildDemo.LookAt(landing, 30, 40);
         Log.Info($"防御演示：{Group.Length} 个怪物在 {MapGrid.posToGrid(landing)} 附近登陆");
     }
 
     /// <summary>A finished building of the kind on the first free place at least <paramref name="from"/> cells out; none when nothing fits.</summary>
-    private static BuildingInstance? Raise(MapGrid map, BuildingType kind, Vector3 near, int from)
+    public static BuildingInstance? Raise(MapGrid map, BuildingType kind, Vector3 near, int from)
     {
         var origin = MapGrid.posToGrid(near);
         var b = map.constructBuilding((int)kind);
@@ -66,5 +69,24 @@ public static class TowerDemo
         SceneObject.Destroy(b.SceneObject);
         Log.Error("防御演示：起点附近放不下 " + kind);
         return null;
+    }
+}
+
+/// <summary>The demo's gate, open once it stands, shuts <see cref="ShutAt"/> frames on and opens again at <see cref="OpenAt"/>, so the leaves are seen moving both ways.</summary>
+public sealed class GateSwing : Component
+{
+    public const int ShutAt = 30;
+    public const int OpenAt = 180;
+
+    private int _frames;
+
+    protected override void OnUpdate()
+    {
+        _frames++;
+        if (GetComponent<CityGate>() is not { } gate) return;
+        if (_frames == ShutAt) gate.close();
+        if (_frames < OpenAt) return;
+        gate.open();
+        SceneObject.Destroy(this);
     }
 }

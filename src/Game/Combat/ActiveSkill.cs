@@ -50,30 +50,23 @@ public class ActiveSkill : Skill, IActiveSkill
         return true;
     }
 
+    /// <summary>As the unit skills' search around the point, except that flying units are always hit.</summary>
     public override void FindTarget()
     {
         targets.Clear();
         var m = map;
         if (m is null) return;
         var count = getFindTargetCount();
-        var range = getAttackRange();
         switch (info.FindTargetType)
         {
-            case FindSoldiers:
-                foreach (var s in m.soldiers) targets.Add(s);
-                break;
             case FindEnemies when count == 1:
-                if (findOneMinDistanceTarget(m.enemies, pos) is { } nearest) targets.Add(nearest);
+                if (findOneMinDistanceTarget(m, pos) is { } nearest) targets.Add(nearest);
                 return;
-            case FindEnemies:
-                foreach (var e in m.enemies) targets.Add(e);
+            case FindEnemies or FindSoldiers:
+                TargetSearch.Within(m, info.FindTargetType, pos, getAttackRange(), targets);
                 break;
         }
-        sortTarget(targets, pos);
-        for (var i = targets.Count - 1; i >= 0; i--)
-        {
-            if (i >= count || Vector3.Distance(targets[i].Transform.Position, pos) > range) targets.RemoveAt(i);
-        }
+        if (targets.Count > count) targets.RemoveRange(Math.Max(count, 0), targets.Count - Math.Max(count, 0));
     }
 
     /// <summary>Only the cooldown runs; a player-cast skill never releases by itself.</summary>
@@ -103,11 +96,14 @@ public class ActiveSkill : Skill, IActiveSkill
 }
 
 /// <summary>
-/// The guard call (skill 10002): a strike only starts its cooldown and tidies its list of guards;
-/// finishing the skill dismisses every guard still listed.
+/// The guard call (skill 10002): a strike calls the row's <c>FindTargetCount</c> guards (kind 1009)
+/// onto points of the <c>AttackArea</c> × <c>AttackArea</c> square round the cast point, after
+/// dropping the fallen ones from its list; finishing the skill dismisses every guard still listed.
 /// </summary>
 public sealed class SummonGuardActiveSkill : ActiveSkill
 {
+    public const int GuardKind = 1009;
+
     public readonly List<Soldier> Soldiers = new();
 
     public SummonGuardActiveSkill(int id, int level) : base(id, level) { }
@@ -119,12 +115,24 @@ public sealed class SummonGuardActiveSkill : ActiveSkill
             var s = Soldiers[i];
             if (s is null || !s.IsAlive || s.isDead) Soldiers.RemoveAt(i);
         }
+        if (map is not { } m) return;
+        var side = Math.Max(info.AttackArea, 0f);
+        for (var i = 0; i < getFindTargetCount(); i++)
+        {
+            // A point in the water or on a wall moves to the nearest cell a guard can stand on.
+            var at = randomPos(pos, side, side);
+            if (!m.canMove(at)) at = m.getNearCanMovePos(at);
+            Soldiers.Add(m.createSoldier(GuardKind, at));
+        }
     }
 
     public override void Finish()
     {
         base.Finish();
-        foreach (var s in Soldiers.ToArray()) s.DestroySelf();
+        foreach (var s in Soldiers.ToArray())
+        {
+            if (s is not null && s.IsAlive) s.DestroySelf();
+        }
         Soldiers.Clear();
     }
 }

@@ -93,57 +93,48 @@ public class Skill
         return true;
     }
 
+    /// <summary>
+    /// The count nearest candidates within range of the caster (enemies dead or alive, or soldiers),
+    /// of which the flying ones are dropped when the skill cannot hit them; for a single enemy the
+    /// nearest living one; for the caster itself, the caster.
+    /// </summary>
     public virtual void FindTarget()
     {
         targets.Clear();
         var m = map;
         var count = getFindTargetCount();
         var centre = searchCentre;
+        var range = getAttackRange();
         switch (info.FindTargetType)
         {
-            case FindSoldiers when m is not null:
-                foreach (var s in m.soldiers) targets.Add(s);
-                break;
             case FindEnemies when count == 1 && m is not null:
-                if (findOneMinDistanceTarget(m.enemies, centre) is { } nearest) targets.Add(nearest);
+                if (findOneMinDistanceTarget(m, centre) is { } nearest) targets.Add(nearest);
                 break;
-            case FindEnemies when m is not null:
-                foreach (var e in m.enemies) targets.Add(e);
+            case FindEnemies or FindSoldiers when m is not null:
+                TargetSearch.Within(m, info.FindTargetType, centre, range, targets);
                 break;
             case FindSelf when count == 1 && release is not null:
-                targets.Add(release);
+                if (release.IsAlive && Vector3.Distance(release.Transform.Position, centre) <= range) targets.Add(release);
                 break;
         }
-        sortTarget(targets, centre);
-        var range = getAttackRange();
         for (var i = targets.Count - 1; i >= 0; i--)
         {
-            var t = targets[i];
-            if (t.isFlying && !findIsFly) targets.RemoveAt(i);
-            else if (i >= count || Vector3.Distance(t.Transform.Position, centre) > range) targets.RemoveAt(i);
+            if (i >= count || (targets[i].isFlying && !findIsFly)) targets.RemoveAt(i);
         }
     }
 
+    /// <summary>Every candidate of the skill's kind within the area of the point, nearest first; flyers only when the skill hits them.</summary>
     public void findAttackAreaTarget(Vector3 pos)
     {
         areaTargets.Clear();
         if (info.AttackArea <= 0) return;
         var m = map;
-        if (m is null) return;
-        switch (info.FindTargetType)
-        {
-            case FindSoldiers:
-                foreach (var s in m.soldiers) areaTargets.Add(s);
-                break;
-            case FindEnemies:
-                foreach (var e in m.enemies) areaTargets.Add(e);
-                break;
-        }
-        sortTarget(areaTargets, pos);
+        if (m is null || info.FindTargetType is not (FindEnemies or FindSoldiers)) return;
+        TargetSearch.Within(m, info.FindTargetType, pos, info.AttackArea, areaTargets);
+        if (findIsFly) return;
         for (var i = areaTargets.Count - 1; i >= 0; i--)
         {
-            var t = areaTargets[i];
-            if ((t.isFlying && !findIsFly) || Vector3.Distance(t.Transform.Position, pos) > info.AttackArea) areaTargets.RemoveAt(i);
+            if (areaTargets[i].isFlying) areaTargets.RemoveAt(i);
         }
     }
 
@@ -188,7 +179,10 @@ public class Skill
         if (isAutoRelease) ReleaseSkill();
     }
 
-    /// <summary>The nearest living entry no farther than the attack range; the first of equally near ones wins.</summary>
+    /// <summary>The nearest living enemy of the map no farther than the attack range; the first of equally near ones wins.</summary>
+    public Enemy? findOneMinDistanceTarget(MapGrid m, Vector3 centre) => TargetSearch.NearestLivingEnemy(m, centre, getAttackRange());
+
+    /// <summary>The nearest living entry of a list no farther than the attack range; the first of equally near ones wins.</summary>
     public T? findOneMinDistanceTarget<T>(List<T> list, Vector3 centre) where T : GameEntity
     {
         T? best = null;
@@ -213,6 +207,17 @@ public class Skill
         {
             if (list[i] is null || !list[i].IsAlive) list.RemoveAt(i);
         }
-        list.Sort((a, b) => Vector3.Distance(a.Transform.Position, centre).CompareTo(Vector3.Distance(b.Transform.Position, centre)));
+        DistanceOrder<T>.Instance.centre = centre;
+        list.Sort(DistanceOrder<T>.Instance);
+    }
+
+    // One comparer per entity type, re-aimed at each sort, so sorting allocates nothing.
+    private sealed class DistanceOrder<T> : IComparer<T> where T : GameEntity
+    {
+        public static readonly DistanceOrder<T> Instance = new();
+        public Vector3 centre;
+
+        public int Compare(T? a, T? b) =>
+            Vector3.Distance(a!.Transform.Position, centre).CompareTo(Vector3.Distance(b!.Transform.Position, centre));
     }
 }

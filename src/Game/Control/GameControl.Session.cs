@@ -85,6 +85,21 @@ public static partial class GameControl
 
     private static int _saveCount;
 
+    /// <summary>The save time of the newest save on disk since the process started; empty before the first.</summary>
+    public static string lastSaveTimeOnDisk
+    {
+        get
+        {
+            settleBackgroundSaves();
+            return _lastSaveTimeOnDisk;
+        }
+    }
+
+    private static string _lastSaveTimeOnDisk = "";
+
+    // The save times of the auto-saves in s_backgroundSaves, in the same order.
+    private static readonly Queue<string> s_backgroundSaveTimes = new();
+
     // Auto-saves handed to the save writer and not yet seen to land, oldest first.
     private static readonly Queue<WriteTicket> s_backgroundSaves = new();
 
@@ -259,11 +274,16 @@ public static partial class GameControl
             writeSlot(pb, map);
             if (inBackground)
             {
-                if (pb.saveGameProgressInBackground() is { } ticket) s_backgroundSaves.Enqueue(ticket);
+                if (pb.saveGameProgressInBackground() is { } ticket)
+                {
+                    s_backgroundSaves.Enqueue(ticket);
+                    s_backgroundSaveTimes.Enqueue(pb.GamePro!.SaveTime);
+                }
                 return true;
             }
             pb.saveGameProgress();
             _saveCount++;
+            _lastSaveTimeOnDisk = pb.GamePro!.SaveTime;
             return true;
         }
         catch (Exception e)
@@ -285,8 +305,13 @@ public static partial class GameControl
         while (s_backgroundSaves.TryPeek(out var ticket) && ticket.IsDone)
         {
             s_backgroundSaves.Dequeue();
+            var saveTime = s_backgroundSaveTimes.Dequeue();
             if (ticket.Error is { } e) Log.Error(saveFailed + ": " + e.Message);
-            else _saveCount++;
+            else
+            {
+                _saveCount++;
+                _lastSaveTimeOnDisk = saveTime;
+            }
         }
     }
 
@@ -401,6 +426,8 @@ public static partial class GameControl
         lastMapIndex = -1;
         DataManager.sd?.flush();
         s_backgroundSaves.Clear();
+        s_backgroundSaveTimes.Clear();
+        _lastSaveTimeOnDisk = "";
         tickCount = 0;
         _saveCount = 0;
         _versionMissingReported = false;

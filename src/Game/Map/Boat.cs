@@ -77,6 +77,10 @@ public class Boat : Component, IPointerClickHandler
 
     protected override void OnStart() => planInitialRoute();
 
+    // Until a boat follows a route (a restored one takes its voyage up at its first tick, and not
+    // at all without a pier) the index its record gave still holds, and is what it saves.
+    private bool _routeTaken;
+
     protected override void OnDestroy()
     {
         _agent.StopMove();
@@ -207,6 +211,7 @@ public class Boat : Component, IPointerClickHandler
 
     private void follow(List<Vector3> path, Action? finish, int index)
     {
+        _routeTaken = true;
         _agent.Path = path;
         _agent.finishCall = finish;
         _agent.StartMove(true);
@@ -313,7 +318,7 @@ public class Boat : Component, IPointerClickHandler
             X = pos.X,
             Y = pos.Z,
             BuildingUID = "",
-            DcMPosition = _agent.getCurrentIndex() + 0.5f,
+            DcMPosition = _routeTaken ? _agent.getCurrentIndex() + 0.5f : _dcMPosition,
             TradingIndex = tradingIndex,
             IsTrading = _isTrading ? 1 : 0,
         };

@@ -16,29 +16,45 @@ public sealed partial class MapGrid
     public static bool isKnownCellCode(int code) => Enum.IsDefined((MapGridType)code);
 
     /// <summary>Restores one record; a record that fails is logged, skipped, and what it made is destroyed.</summary>
-    private void restoreRecord<T>(T record, string kind, Func<T, Component?> restore)
+    /// <returns>False when the record was skipped.</returns>
+    private bool restoreRecord<T>(T record, string kind, Func<T, Component?> restore)
     {
         try
         {
             restore(record);
+            return true;
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentException or TemplateException or IndexOutOfRangeException or InvalidCastException or OverflowException)
         {
             skippedOnRestore++;
             Log.Error($"存档里的{kind}记录无法恢复，跳过：{record} {e.Message}");
+            return false;
         }
     }
 
+    /// <summary>
+    /// The player's totals were counted from every saved store before the restore; the stock of a
+    /// building that did not come back is in no store now, so it leaves the totals too.
+    /// </summary>
+    private void forgetStock(BuildingSD bsd)
+    {
+        foreach (var (kind, amount) in bsd.StoreRes) session.subtractResNum((MapResType)kind, amount);
+    }
+
     /// <summary>Logs, once per restore, the cells whose codes were unknown or out of the map.</summary>
-    private void reportSkippedCells(int unknown, int columns)
+    private void reportSkippedCells(int unknown, int columns, int longColumns)
     {
         if (unknown > 0)
         {
             skippedOnRestore += unknown;
-            Log.Error($"存档里有 {unknown} 个格子的类型未知，保留原来的格子");
+            Log.Error($"存档里有 {unknown} 个格子的类型未知，改为障碍格子（0）");
         }
-        if (columns != gridWidth)
+        if (columns < gridWidth)
             Log.Error($"存档的地图有 {columns} 列（应为 {gridWidth}），缺少的格子保留岛屿布局的类型");
+        else if (columns > gridWidth)
+            Log.Error($"存档的地图有 {columns} 列（应为 {gridWidth}），多出的列不读");
+        if (longColumns > 0)
+            Log.Error($"存档的地图有 {longColumns} 列超过 {gridHeight} 格，多出的格子不读");
     }
 
     /// <summary>

@@ -15,6 +15,10 @@ public sealed partial class MapGrid
     /// <summary>Where the first workers stand when a layout names no start point.</summary>
     public static readonly Point DefaultWorkerInitPoint = new() { X = 30, Y = 40 };
 
+    private readonly EngineRandom _treeLook = new(0);
+
+    private int treeLookSeed(int x, int y) => unchecked((x * 73_856_093) ^ (y * 19_349_663) ^ (mapInitId * 83_492_791));
+
     public MapInfoData writeData()
     {
         var info = new MapInfoData { MapInitId = mapInitId };
@@ -26,19 +30,14 @@ public sealed partial class MapGrid
         }
         foreach (var b in buildings) info.Buildings.Add(b.toBuildSD());
         Log.Info("person:" + persons.Count);
-        foreach (var p in persons) info.Workers.Add(p.toPersonSD());
+        // A worker that died and is still listed would rise again at the next start.
+        foreach (var p in persons)
+        {
+            if (!p.isDead) info.Workers.Add(p.toPersonSD());
+        }
         foreach (var s in soldiers)
         {
-            if (s.isDead) continue;
-            var p = s.Transform.Position;
-            info.Soldiers.Add(new SoldierSD
-            {
-                Id = s.id,
-                X = p.X,
-                Y = p.Z,
-                BuildingUID = s.building == null ? "" : s.building.UID,
-                IsSentry = s.isSentry ? 1 : 0,
-            });
+            if (!s.isDead) info.Soldiers.Add(s.toSD());
         }
         info.Gold = gold;
         foreach (var d in _dropItems)
@@ -66,21 +65,31 @@ public sealed partial class MapGrid
 
         skippedOnRestore = 0;
         var unknownCells = 0;
+        var longColumns = 0;
         for (var x = 0; x < info.Grid.Count && x < gridWidth; x++)
         {
             var column = info.Grid[x].Value;
+            if (column.Count > gridHeight) longColumns++;
             for (var y = 0; y < column.Count && y < gridHeight; y++)
             {
-                if (isKnownCellCode(column[y])) setGridType(x, y, column[y], false);
-                else unknownCells++;
+                var code = column[y];
+                if (!isKnownCellCode(code))
+                {
+                    unknownCells++;
+                    code = (int)MapGridType.obstacle_0;
+                }
+                setGridType(x, y, code, false);
             }
         }
-        reportSkippedCells(unknownCells, info.Grid.Count);
+        reportSkippedCells(unknownCells, info.Grid.Count, longColumns);
         gridTextureApply();
         _mgToNavMesh.buildNavMesh();
 
         buildings.Clear();
-        foreach (var bsd in info.Buildings) restoreRecord(bsd, "建筑", restoreBuilding);
+        foreach (var bsd in info.Buildings)
+        {
+            if (!restoreRecord(bsd, "建筑", restoreBuilding)) forgetStock(bsd);
+        }
 
         gold = info.Gold;
 
@@ -91,7 +100,10 @@ public sealed partial class MapGrid
             {
                 if (grids[x][y] != (int)MapGridType.forest_2) continue;
                 var t = session.CreatePrefab<MapTree>("tree", TreePrefab);
-                t.chooseVariant(Random);
+                // The look follows the cell, not the world's random stream, so the island the
+                // player resumes shows the same forest it had when it was saved.
+                _treeLook.Reseed(treeLookSeed(x, y));
+                t.chooseVariant(_treeLook);
                 t.Transform.Position = gridToPos(x, y);
                 trees.Add(t);
             }
@@ -105,10 +117,10 @@ public sealed partial class MapGrid
         foreach (var sd in info.Soldiers) restoreRecord(sd, "士兵", restoreSoldier);
 
         _dropItems.Clear();
-        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", r => createDropItem(new Vector3(r.X, 0, r.Y), (MapResType)r.ResId, r.Num));
+        foreach (var d in info.DropItems) restoreRecord(d, "掉落物", restoreDropItem);
 
         boats.Clear();
-        foreach (var b in info.Boats) restoreRecord(b, "船", createBoat);
+        foreach (var b in info.Boats) restoreRecord(b, "船", restoreBoat);
 
         _enemyAttackTime = session.ServerTime - info.MonsterTime;
         _mapGridWaves.enemySortIndex = info.EnemySortIndex;
@@ -140,18 +152,27 @@ public sealed partial class MapGrid
         return bi;
     }
 
+    private DropItem restoreDropItem(DropItemSD d)
+    {
+        if (!Enum.IsDefined((MapResType)d.ResId)) throw new ArgumentException("未知的物品类型:" + d.ResId);
+        return createDropItem(new Vector3(d.X, 0, d.Y), (MapResType)d.ResId, d.Num);
+    }
+
+    private Boat restoreBoat(BoatSD b) =>
+        createBoat(b) ?? throw new ArgumentException("未知的船只类型:" + b.ResId);
+
     private Soldier restoreSoldier(SoldierSD sd)
     {
         var s = session.CreatePrefab<Soldier>("soldier", SoldierPrefabDir + sd.Id + ".prefab");
-        s.id = sd.Id;
-        s.Transform.Position = new Vector3(sd.X, 0, sd.Y);
-        if (!string.IsNullOrEmpty(sd.BuildingUID)) s.building = getBuilding(sd.BuildingUID);
-        s.isSentry = sd.IsSentry != 0;
+        s.readSD(sd, this);
         soldiers.Add(s);
         return s;
     }
 
-    /// <summary>A slot without a world: the chosen island's cells and four workers at its start point.</summary>
+    /// <summary>
+    /// A slot without a world: the chosen island's cells and four workers at its start point. The
+    /// layout is the library's own, shared by every slot and the editor, so it is only read.
+    /// </summary>
     private MapInfoData newWorldRecord()
     {
         Log.Info("地图信息为空，加载默认地图数据");
@@ -163,8 +184,7 @@ public sealed partial class MapGrid
             g.Value.AddRange(column.Value);
             info.Grid.Add(g);
         }
-        layout.WorkerInitPoint ??= DefaultWorkerInitPoint.Clone();
-        var start = layout.WorkerInitPoint;
+        var start = layout.WorkerInitPoint ?? DefaultWorkerInitPoint;
         for (var i = 0; i < 4; i++)
         {
             info.Workers.Add(new WorkerSD

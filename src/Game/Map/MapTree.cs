@@ -5,8 +5,8 @@ namespace GameLogic.Map;
 
 /// <summary>
 /// The tree standing on one forest cell. Its template is the tree's whole look: the model variants
-/// (each a static crown with its far look) and their trunks; one variant shows, drawn from the
-/// world's random source when the tree is made. Once it stands on its cell it takes a turn and a
+/// (each a static crown with its far look) and their trunks; one variant shows, drawn by whoever
+/// plants the tree (a world, from a source seeded by the tree's cell). Once it stands on its cell it takes a turn and a
 /// size of its own from the cell, and grows its trunk only at a forest's edge, where the camera
 /// sees it (inside a forest the neighbours hide it).
 /// </summary>

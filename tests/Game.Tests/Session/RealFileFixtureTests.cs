@@ -66,5 +66,7 @@ public sealed class RealFileFixtureTests : IDisposable
         Assert.Equal(saved.MapData.Grid, again.MapData.Grid);
         Assert.Equal(saved.MapData.Workers.Select(w => (w.Uid, w.Id, w.Lv)), again.MapData.Workers.Select(w => (w.Uid, w.Id, w.Lv)));
         Assert.Equal(saved.MapData.CameraData, again.MapData.CameraData);
+        // Nothing has ticked since the read: the whole world is written back as it was stored.
+        Assert.Equal(saved.MapData, again.MapData);
     }
 }

@@ -6,6 +6,7 @@ using GameLogic;
 using GameLogic.Control;
 using GameLogic.Data;
 using GameLogic.Map;
+using SavedGrid = GameLogic.Data.Grid;
 
 namespace Ostrivale.Tests.Game.Session;
 
@@ -41,19 +42,43 @@ public sealed class RestoreValidationTests : IDisposable
 
     private IEnumerable<string> Errors => _rig.Folder.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 
-    public static TheoryData<string, Action<GameProgressInfo>, string, int> BadRecords => new()
+    private static readonly Action<MapGrid> Nothing = _ => { };
+
+    public static TheoryData<string, Action<GameProgressInfo>, string, int, Action<MapGrid>> BadRecords => new()
     {
-        { "unknown building id", s => s.MapData.Buildings[0].Id = 4242, "建筑记录无法恢复", 1 },
-        { "unknown cell code", s => s.MapData.Grid[10].Value[10] = 77, "格子的类型未知", 2 },
-        { "too few grid columns", s => { while (s.MapData.Grid.Count > 120) s.MapData.Grid.RemoveAt(120); }, "120 列", 2 },
-        { "a column too short", s => { while (s.MapData.Grid[5].Value.Count > 20) s.MapData.Grid[5].Value.RemoveAt(20); }, "", 2 },
-        { "a soldier of no kind", s => s.MapData.Soldiers.Add(new SoldierSD { Id = -7, BuildingUID = "nowhere" }), "", 2 },
-        { "a boat of no kind", s => s.MapData.Boats.Add(new BoatSD { ResId = 99 }), "", 2 },
+        {
+            "unknown building id",
+            s =>
+            {
+                s.MapData.Buildings[0].Id = 4242;
+                s.MapData.Buildings[0].StoreRes[(int)MapResType.Wood] = 5;
+                s.MapData.Buildings[1].StoreRes[(int)MapResType.Wood] = 2;
+            },
+            "建筑记录无法恢复", 1,
+            // The lost building's stock leaves the player's totals with it.
+            m => Assert.Equal((1, 2), (m.skippedOnRestore, GameGlobalData.getResNum(MapResType.Wood)))
+        },
+        { "unknown cell code", s => s.MapData.Grid[10].Value[10] = 77, "格子的类型未知", 2, m => Assert.Equal(0, m.getGridType(10, 10)) },
+        { "too few grid columns", s => { while (s.MapData.Grid.Count > 120) s.MapData.Grid.RemoveAt(120); }, "120 列", 2, Nothing },
+        { "a column too short", s => { while (s.MapData.Grid[5].Value.Count > 20) s.MapData.Grid[5].Value.RemoveAt(20); }, "", 2, Nothing },
+        { "too many grid columns", s => { for (var i = 0; i < 3; i++) s.MapData.Grid.Add(ForestColumn(260)); }, "203 列", 2, m => Assert.Equal(200, m.writeData().Grid.Count) },
+        { "a column too long", s => s.MapData.Grid[5].Value.AddRange(Enumerable.Repeat(77, 40)), "超过 200 格", 2, m => Assert.Equal(0, m.skippedOnRestore) },
+        { "a soldier of no kind", s => s.MapData.Soldiers.Add(new SoldierSD { Id = -7, BuildingUID = "nowhere" }), "", 2, m => Assert.Empty(m.soldiers) },
+        { "a boat of no kind", s => s.MapData.Boats.Add(new BoatSD { ResId = 99 }), "船记录无法恢复", 2, m => Assert.Empty(m.boats) },
+        { "a pile of no kind", s => s.MapData.DropItems.Add(new DropItemSD { ResId = 4243, Num = 2 }), "掉落物记录无法恢复", 2, m => Assert.Empty(m._dropItems) },
+        { "a worker of no kind", s => s.MapData.Workers.Add(new WorkerSD { Id = 77, Uid = "w77" }), "工人记录无法恢复", 2, Nothing },
     };
+
+    private static SavedGrid ForestColumn(int length)
+    {
+        var g = new SavedGrid();
+        g.Value.AddRange(Enumerable.Repeat((int)MapGridType.forest_2, length));
+        return g;
+    }
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void A_bad_record_or_cell_is_skipped_with_a_log_and_the_rest_of_the_world_comes_back(string what, Action<GameProgressInfo> damage, string logged, int buildings)
+    public void A_bad_record_or_cell_is_skipped_with_a_log_and_the_rest_of_the_world_comes_back(string what, Action<GameProgressInfo> damage, string logged, int buildings, Action<MapGrid> check)
     {
         SaveAndDamage(damage);
 
@@ -65,6 +90,7 @@ public sealed class RestoreValidationTests : IDisposable
         Assert.Equal(4, GameControl.mapGrid.persons.Count);
         if (logged.Length > 0) Assert.Contains(Errors, e => e.Contains(logged));
         Assert.False(string.IsNullOrEmpty(what));
+        check(GameControl.mapGrid);
         // A later save writes what was restored; nothing of the slot is lost beyond the bad record.
         GameControl.quit();
         Assert.Equal("Havn", _rig.ReadSave().gamePros![0]!.Name);

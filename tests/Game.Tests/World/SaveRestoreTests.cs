@@ -119,15 +119,20 @@ public sealed class SaveRestoreTests : IDisposable
     }
 
     [Fact]
-    public void A_layout_without_a_start_point_gets_the_default_one_stored_into_it()
+    public void A_layout_without_a_start_point_starts_at_the_default_one_and_stays_as_it_was()
     {
         var layout = Layout(1003, withStart: false);
+        var before = layout.Clone();
         _w.Session.layouts[1003] = layout;
         _w.Session.mapInitId = 1003;
         _w.Map.readData(null);
         Assert.Equal(new Vector3(30, 0, 40), _w.Map.persons[0].Transform.Position);
-        Assert.Equal(30, layout.WorkerInitPoint.X);
-        Assert.Equal(40, layout.WorkerInitPoint.Y);
+        // The library's layout is shared by every slot and the editor: the new world only reads it.
+        _w.Map.setGridType(100, 100, (int)MapGridType.road_256, true);
+        Assert.Equal(before, layout);
+        Assert.Null(layout.WorkerInitPoint);
+        Assert.Equal(30, MapGrid.DefaultWorkerInitPoint.X);
+        Assert.Equal(40, MapGrid.DefaultWorkerInitPoint.Y);
     }
 
     [Fact]

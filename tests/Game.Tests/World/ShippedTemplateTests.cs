@@ -171,6 +171,31 @@ public sealed class ShippedTemplateTests : IDisposable
         Assert.False(label.IsAlive);
     }
 
+    [Theory]
+    [InlineData(1025, "gate")]    // the gate's leaves open and shut
+    [InlineData(1031, "arrow")]   // the cannon's barrel turns
+    [InlineData(1028, "arrow")]   // the sentry's bow turns
+    public void A_finished_building_batches_its_model_but_the_part_that_moves(int kind, string movingPart)
+    {
+        _rig.Pb.configs!.BuildingConfigs[kind] = new GameLib.Data.BuildingConfig { BuildingID = kind, GridSizeX = 2, GridSizeY = 2 };
+        var b = Map.constructBuilding(kind);
+        b.buildCompletionTime = 0;
+        b.checkBuildingState();
+
+        var parts = b.building!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToList();
+        bool moves(MeshRenderer r)
+        {
+            for (var t = r.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.Name == movingPart) return true;
+            }
+            return false;
+        }
+        Assert.Contains(parts, moves);
+        Assert.Contains(parts, r => !moves(r));
+        Assert.All(parts, r => Assert.Equal(!moves(r), r.Static));
+    }
+
     [Fact]
     public void A_building_rises_out_of_its_site_as_it_is_built_and_takes_taps_once_finished()
     {

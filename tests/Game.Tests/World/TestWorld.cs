@@ -66,11 +66,17 @@ public sealed class TestSession : IWorldSession
 
     public IReadOnlyList<BuildingType>? ResTypeToBuildingType(MapResType kind) => s_holders.GetValueOrDefault(kind);
 
+    /// <summary>Components a template path carries beside its first, in order (a producer on its building, say).</summary>
+    public readonly Dictionary<string, Type[]> alsoAdd = new();
+
     public T CreatePrefab<T>(string name, string path) where T : Component
     {
         created.Add(path);
         var type = templates.GetValueOrDefault(path, typeof(T));
-        return (T)new SceneObject(name).AddComponent(type);
+        var go = new SceneObject(name);
+        var main = (T)go.AddComponent(type);
+        foreach (var more in alsoAdd.GetValueOrDefault(path, [])) go.AddComponent(more);
+        return main;
     }
 }
 

@@ -1,27 +1,9 @@
-using Engine;
-using GameLogic.Combat.Effects;
-using GameLogic.Control;
-using GameLogic.Map.Unit;
-
 namespace GameLogic.Combat.Buffs;
 
-/// <summary>The poison's bite: <see cref="damage"/> magic damage from the caster at every interval.</summary>
-public sealed class CorrosionDebuff() : MarkerBuff("assets/gamelogic/res/prefab/effect/fushi.prefab")
+/// <summary>The poison's bite: <see cref="DamageOverTimeDebuff.damage"/> magic damage from the caster at every interval.</summary>
+public sealed class CorrosionDebuff() : DamageOverTimeDebuff("assets/gamelogic/res/prefab/effect/fushi.prefab")
 {
     public const int Id = 1008;
 
-    public double damage;
-
     public override int GetId() => Id;
-
-    public override void run()
-    {
-        base.run();
-        showMarkerAtTarget(follow: true);
-    }
-
-    public override void UpdateEffect()
-    {
-        if (targetLives) damageTarget(target!, damage, GameEntity.M_DAMAGE);
-    }
 }

@@ -25,18 +25,23 @@ public sealed class ThornsTowerSkillABuff : Buff
     {
         base.run();
         Log.Info("给敌人套荆棘之环");
-        if (target is null || target.isDead || target.isDestory) return;
-        _amount = target.maxHp * 0.1;
-        target.SetDamage(self, _amount, GameEntity.Holy_DAMAGE, 0);
-        if (target.isDead) return;
-        TargetMarkEffect.Launch<EffectThornsLoop>(EffectPaths.jingjizhihuan, self, target, duration);
-        TargetMarkEffect.Launch<EffectBloodLoss>(EffectPaths.zixue, self, target, BleedTicks);
+        if (!bite(target, target?.maxHp * 0.1 ?? 0)) return;
+        TargetMarkEffect.Launch<EffectThornsLoop>(EffectPaths.jingjizhihuan, self, target!, duration);
     }
 
-    public override void UpdateEffect()
+    public override void UpdateEffect() => bite(target, _amount);
+
+    /// <summary>
+    /// One bite with its bleeding mark; false when the target is gone or the bite ended it. A kill
+    /// clears the target's buffs, this one included, so the target is held in a local meanwhile.
+    /// </summary>
+    private bool bite(GameEntity? t, double amount)
     {
-        if (target is null || target.isDead || target.isDestory) return;
-        target.SetDamage(self, _amount, GameEntity.Holy_DAMAGE, 0);
-        if (!target.isDead) TargetMarkEffect.Launch<EffectBloodLoss>(EffectPaths.zixue, self, target, BleedTicks);
+        if (t is null || t.isDead || t.isDestory) return false;
+        _amount = amount;
+        t.SetDamage(self, amount, GameEntity.Holy_DAMAGE, 0);
+        if (t.isDead || isFinish) return false;
+        TargetMarkEffect.Launch<EffectBloodLoss>(EffectPaths.zixue, self, t, BleedTicks);
+        return true;
     }
 }

@@ -309,6 +309,9 @@ public class Person : GameEntity, IGoap
     public virtual WorkerSD toPersonSD()
     {
         var p = Transform.Position;
+        // A worker saved before its first tick (a quit right after a restore) still holds its
+        // stack in the record it was made from.
+        var (resType, resNum) = !_workerStarted && _workerSD is { } pending ? ((MapResType)pending.ResType, pending.ResNum) : (_resType, _resNum);
         return new WorkerSD
         {
             Id = id,
@@ -317,8 +320,8 @@ public class Person : GameEntity, IGoap
             X = p.X,
             Y = p.Z,
             JobBuildingUID = building == null ? "" : building.UID,
-            ResType = (int)_resType,
-            ResNum = _resNum,
+            ResType = (int)resType,
+            ResNum = resNum,
         };
     }
 

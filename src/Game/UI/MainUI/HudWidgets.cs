@@ -53,7 +53,8 @@ public sealed class HudWidgets : Component
 
         activeSkills = ActiveSkillsUI.build(root);
         var bar = RectTransform.Of(activeSkills.SceneObject);
-        bar.Place(new Vector2(1, 0), bar.SizeDelta, new Vector2(-24, 24), new Vector2(1, 0));
+        // Bottom centre: the display's build and order buttons hold the bottom-right corner.
+        bar.Place(new Vector2(0.5f, 0), bar.SizeDelta, new Vector2(0, 24), new Vector2(0.5f, 0));
 
         itemInfo = ItemInfoUI.build(root);
         var items = RectTransform.Of(itemInfo.SceneObject);

@@ -210,6 +210,19 @@ public sealed class BuffTests : IDisposable
     }
 
     [Fact]
+    public void A_thorn_bite_that_kills_ends_the_ring_without_a_mark_on_the_fallen()
+    {
+        var e = _w.Enemy(Vector3.Zero, hp: 1000);
+        e.hp = 150;
+        e.buffs!.AddBuff(Timed(new ThornsTowerSkillABuff(), 450, 150, e));
+
+        for (var i = 0; i < 450; i++) e.buffs.OnFrameUpdate();
+
+        Assert.Equal(2, e.hits.Count);
+        Assert.True(e.isDead);
+    }
+
+    [Fact]
     public void Blade_armour_adds_defence_and_reflects_half_of_each_hit_on_enemies_close_by()
     {
         var soldier = _w.Rig.Soldier(Vector3.Zero);

@@ -8,6 +8,8 @@ using GameLogic.Data;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
 using GameLogic.Map.Unit.Building;
+using GameLogic.Map.Unit.Soldiers;
+using GameLogic.Map.Unit.Soldiers.Action;
 
 namespace Ostrivale.Tests.Game.Combat.Skills;
 
@@ -212,6 +214,90 @@ public sealed class DefenceBuildingTests : IDisposable
 
         Engine.SceneObject.DestroyImmediate(post);
         Assert.Equal((false, (BuildingInstance?)null, 0f), (sentry.isSentry, sentry.building, sentry.Transform.Position.Y));
+    }
+
+    private int TickUntil(Func<bool> done, int limit)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (done()) return i;
+            _w.Tick();
+        }
+        return limit;
+    }
+
+    /// <summary>A real mage with its planner, in the world's list, started.</summary>
+    private SoldierMoFaShi Mage(Vector3 at)
+    {
+        _w.Rig.Configs.SoldierConfigs[SoldierMoFaShi.KindId] = new GameLib.Data.SoldierConfig
+        {
+            SoldierID = SoldierMoFaShi.KindId,
+            Hp = 300,
+            MinAtk = 20,
+            MaxAtk = 20,
+            AtkInterval = 30,
+            AtkTime = 10,
+            AtkRange = 10,
+            Speed = 3,
+            CombatPowerValue = 10,
+        };
+        var m = _w.Rig.World.Add<SoldierMoFaShi>("mage", at);
+        m.id = SoldierMoFaShi.KindId;
+        _w.Rig.World.Map.soldiers.Add(m);
+        _w.Rig.World.Host.Step();
+        return m;
+    }
+
+    [Fact]
+    public void A_posted_mage_climbs_its_tower_shoots_from_there_and_gives_up_the_post_once_dismissed()
+    {
+        var tower = _w.Tower<SentryArrow>(new Vector3(10, 0, 0));
+        var post = tower.SceneObject.AddComponent<SentryTower>();
+        var mage = Mage(new Vector3(-10, 0, 0));
+
+        post.setSentry(mage);
+        var climbed = TickUntil(() => mage.Transform.Position.Y == SoldierSentryAction.PostHeight, 1500);
+        Assert.True(climbed < 1500, "the sentry never reached its post");
+        Assert.True(TowerTargeting.GroundDistance(mage.position, tower.position) < 3);
+
+        var enemy = _w.Enemy(tower.position + new Vector3(7, 0, 0), hp: 1e6);
+        var shot = TickUntil(() => enemy.hits.Exists(h => h.From == mage), 300);
+        Assert.True(shot < 300, "the sentry never shot");
+        Assert.Equal(SoldierSentryAction.PostHeight, mage.Transform.Position.Y);
+
+        enemy.isDead = true;
+        post.removeSentry();
+        Assert.Equal((false, (BuildingInstance?)null), (mage.isSentry, mage.building));
+        _w.Tick(5);
+        Assert.DoesNotContain(mage._goapAgent!.CurrentActions, a => a is SoldierSentryAction);
+    }
+
+    [Fact]
+    public void A_soldier_taken_into_the_garrison_drops_its_plan_and_a_restored_sentry_is_both_listed_and_posted()
+    {
+        var tower = _w.Tower<SentryArrow>(new Vector3(10, 0, 0));
+        var post = tower.SceneObject.AddComponent<SentryTower>();
+        var mage = Mage(new Vector3(-10, 0, 0));
+        TickUntil(() => mage._goapAgent!.hasActionPlan(), 60);
+        Assert.True(mage._goapAgent!.hasActionPlan());
+
+        var agent = mage._goapAgent;
+        TickUntil(() => agent.StateMachine.TopState != agent.IdleState, 60);
+        Assert.NotSame(agent.IdleState, agent.StateMachine.TopState);
+
+        post.addSoldier(mage);
+        Assert.Same(agent.IdleState, agent.StateMachine.TopState);
+        Assert.Same(tower, mage.building);
+
+        // As a save brings it back: the building and the flag set before the soldier starts.
+        var back = _w.Rig.World.Add<SoldierMoFaShi>("mage", new Vector3(-12, 0, 0));
+        back.id = SoldierMoFaShi.KindId;
+        back.building = tower;
+        back.isSentry = true;
+        _w.Rig.World.Map.soldiers.Add(back);
+        _w.Rig.World.Host.Step();
+        Assert.Same(back, post.getSentry());
+        Assert.Equal(2, post.getSoldierNum());
     }
 
     [Fact]

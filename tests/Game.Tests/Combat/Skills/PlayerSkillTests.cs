@@ -2,7 +2,9 @@ using System.Numerics;
 using GameLogic.Combat;
 using GameLogic.Control;
 using GameLogic.Data;
+using GameLogic.Map;
 using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Soldiers;
 
 namespace Ostrivale.Tests.Game.Combat.Skills;
 
@@ -90,16 +92,61 @@ public sealed class PlayerSkillTests : IDisposable
     }
 
     [Fact]
-    public void The_guard_call_only_starts_its_cooldown()
+    public void The_guard_call_summons_the_rows_count_of_guards_round_the_point_and_dismisses_them_when_finished()
     {
-        _w.SkillRow(10002, r => { r.AttackInterval = 1800; r.FindTargetType = 3; r.AttackArea = 8; });
-        var guard = new SummonGuardActiveSkill(10002, 0);
-        var soldiers = _w.Rig.World.Map.soldiers.Count;
+        _w.SkillRow(10002, r => { r.AttackInterval = 3; r.FindTargetType = 3; r.AttackArea = 8; r.FindTargetCount = 4; });
+        _w.Rig.World.Session.templates[MapGrid.SoldierPrefabDir + "1009.prefab"] = typeof(SoldierGuard);
+        var call = new SummonGuardActiveSkill(10002, 0);
+        var point = new Vector3(20, 0, -10);
 
-        guard.ActiveReleaseSkill(Vector3.Zero);
+        call.ActiveReleaseSkill(point + new Vector3(0, 2, 0));
+        call.ActiveReleaseSkill(point);   // cooling: nothing more
 
-        Assert.True(guard.isCooling);
-        Assert.Equal(soldiers, _w.Rig.World.Map.soldiers.Count);
+        Assert.True(call.isCooling);
+        Assert.Equal(4, call.Soldiers.Count);
+        Assert.Equal(call.Soldiers, _w.Rig.World.Map.soldiers);
+        Assert.All(call.Soldiers, s =>
+        {
+            Assert.IsType<SoldierGuard>(s);
+            Assert.Equal(SoldierGuard.KindId, s.id);
+            Assert.InRange(s.Transform.Position.X, point.X - 4, point.X + 4);
+            Assert.InRange(s.Transform.Position.Z, point.Z - 4, point.Z + 4);
+            Assert.Equal(0, s.Transform.Position.Y);
+        });
+        Assert.Equal(4, call.Soldiers.Select(s => s.Transform.Position).Distinct().Count());
+
+        // A fallen guard is dropped at the next call, which brings four fresh ones.
+        var fallen = call.Soldiers[1];
+        fallen.isDead = true;
+        for (var i = 0; i < 3; i++) call.OnFrameUpdate();
+        call.ActiveReleaseSkill(point);
+        Assert.Equal(7, call.Soldiers.Count);
+        Assert.DoesNotContain(fallen, call.Soldiers);
+
+        var listed = call.Soldiers.ToArray();
+        call.Finish();
+        _w.Rig.World.Host.Step();
+        Assert.Empty(call.Soldiers);
+        Assert.All(listed, s => Assert.False(s.IsAlive));
+    }
+
+    [Fact]
+    public void A_guard_called_onto_a_blocked_cell_stands_on_the_nearest_ground()
+    {
+        _w.SkillRow(10002, r => { r.AttackInterval = 3; r.FindTargetType = 3; r.AttackArea = 0; r.FindTargetCount = 1; });
+        _w.Rig.World.Session.templates[MapGrid.SoldierPrefabDir + "1009.prefab"] = typeof(SoldierGuard);
+        var map = _w.Rig.World.Map;
+        var water = new Vector3(0.5f, 0, 0.5f);
+        var g = MapGrid.posToGrid(water);
+        map.setGridType(g.x, g.y, (int)MapGridType.obstacle_0, false);
+        map.updateNavMesh();
+
+        var call = new SummonGuardActiveSkill(10002, 0);
+        call.ActiveReleaseSkill(water);
+
+        var guard = Assert.Single(call.Soldiers);
+        Assert.True(map.canMove(guard.Transform.Position));
+        Assert.True(Vector3.Distance(guard.Transform.Position, water) < 2);
     }
 
     public static TheoryData<int, int, bool, int, float> CooldownShownCases => new()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GameLogic.Combat;
+using GameLogic.Map;
 using GameLogic.Map.Unit;
+using GameLogic.Map.Unit.Building;
 
 namespace Ostrivale.Tests.Game.Combat.Skills;
 
@@ -80,6 +82,47 @@ public sealed class SkillTests : IDisposable
         s.FindTarget();
 
         Assert.Equal(found, s.targets.Select(t => t.Transform.Position.X));
+    }
+
+    [Fact]
+    public void Over_a_crowd_the_bucketed_searches_answer_as_a_walk_over_the_whole_list()
+    {
+        // Whole-cell positions over the map and a little beyond, so that equal distances are common.
+        var rng = new Random(4);
+        var crowd = new List<EffectRig.Target>();
+        for (var i = 0; i < 400; i++)
+        {
+            var e = _w.Enemy(new Vector3(rng.Next(-110, 110), 0, rng.Next(-110, 110)));
+            e.isDead = i % 7 == 0;
+            e.isJoinTheBattle = i % 5 != 0;
+            crowd.Add(e);
+        }
+        _w.SkillRow(1, r => { r.FindTargetType = 2; r.FindTargetCount = 6; r.AttackRange = 18; });
+        _w.SkillRow(2, r => { r.FindTargetType = 2; r.FindTargetCount = 1; r.AttackRange = 18; });
+        var caster = new CombatWorld.Caster(_w);
+        var many = new Probe(1, caster.Unit);
+        var one = new Probe(2, caster.Unit);
+        var tower = _w.Tower<CrystalTower>(Vector3.Zero);
+        static float ground(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
+        for (var k = 0; k < 40; k++)
+        {
+            var c = new Vector3(rng.Next(-100, 100), 0, rng.Next(-100, 100));
+            caster.Unit.Transform.Position = c;
+            tower.Transform.Position = c;
+            var order = crowd.Select((e, i) => (e, i, d: Vector3.Distance(e.Transform.Position, c))).ToList();
+
+            many.FindTarget();
+            Assert.Equal(order.Where(o => o.d <= 18).OrderBy(o => o.d).ThenBy(o => o.i).Take(6).Select(o => o.e), many.targets);
+
+            one.FindTarget();
+            var nearest = order.Where(o => !o.e.isDead && o.d <= 18).OrderBy(o => o.d).ThenBy(o => o.i).Select(o => o.e).FirstOrDefault();
+            Assert.Equal(nearest, one.targets.SingleOrDefault());
+
+            var fair = order.Where(o => !o.e.isDead && o.e.isJoinTheBattle && MapGrid.isRanage(o.e.Transform.Position))
+                .Select(o => (o.e, o.i, g: ground(o.e.Transform.Position, c))).Where(o => o.g <= tower.findTargetRange);
+            Assert.Equal(fair.OrderBy(o => o.g).ThenByDescending(o => o.i).Select(o => o.e).FirstOrDefault(), tower.FindTarget());
+        }
     }
 
     [Fact]

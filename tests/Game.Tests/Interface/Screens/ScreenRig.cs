@@ -23,7 +23,10 @@ public sealed class ScreenRig : IDisposable
 {
     public static readonly string[] ScreenKeys =
         [UIName.MainUI, UIName.GameRecordUI, UIName.MapChooseUI, UIName.SetUI, UIName.MessageBoxUI, UIName.AdsUI, UIName.PromptUI, UIName.ShopUI, UIName.TechnologyUI, UIName.HeroUI, UIName.MapEditorUI,
-        UIName.SkillUI, UIName.ChooseSkillUI, UIName.TowerUI, UIName.MonsterUI];
+        UIName.SkillUI, UIName.ChooseSkillUI, UIName.TowerUI, UIName.MonsterUI,
+        UIName.BattleMainUI, UIName.BuildUI, UIName.WorkerOperationUI, UIName.BuildingInfoUI, UIName.BuildingNeedResUI,
+        UIName.HouseUI, UIName.RoadUI, UIName.TownCenterUI, UIName.PastureUI, UIName.LeatherUI, UIName.CeramicFactoryUI,
+        UIName.WarehouseUI, UIName.PierUI];
 
     public static readonly string[] TextKeys =
     [

@@ -235,9 +235,25 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
         foreach (var r in _mr)
         {
             HeightClip.Set(r.Material, Transform.Position.Y, shown);
-            r.Static = finished;
+            r.Static = finished && !isMovingPart(r);
         }
         if (_mc != null) _mc.Enabled = finished;
+    }
+
+    /// <summary>
+    /// A part of the model that moves once the building stands (under an animator, or a part the
+    /// building turns itself) stays a dynamic renderer while the rest of the model is batched.
+    /// </summary>
+    protected virtual bool isMovingPart(MeshRenderer r) => isUnder(r, null);
+
+    /// <summary>Whether the renderer's object is <paramref name="part"/> or lies below it; with no part, whether an animator sits on it or on a parent within the building.</summary>
+    protected bool isUnder(MeshRenderer r, SceneObject? part)
+    {
+        for (var t = r.Transform; t is not null && t != Transform; t = t.Parent)
+        {
+            if (part is null ? t.SceneObject.GetComponent<Animator>() is not null : t.SceneObject == part) return true;
+        }
+        return false;
     }
 
     public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)

@@ -13,6 +13,9 @@ public sealed class CannonTower : CrystalTower
     /// <summary>The turning barrel, shown once the tower stands.</summary>
     public SceneObject? arrowTransform;
 
+    /// <summary>The turning barrel moves after the tower stands, so it is drawn on its own.</summary>
+    protected override bool isMovingPart(MeshRenderer r) => base.isMovingPart(r) || isUnder(r, arrowTransform);
+
     public override void Init()
     {
         base.Init();

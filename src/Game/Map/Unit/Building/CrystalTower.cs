@@ -119,20 +119,7 @@ public static class TowerTargeting
         var at = tower.position;
         if (tower.attacker is Enemy a && IsFairTarget(a) && GroundDistance(at, a.position) <= range) return a;
         var m = WorldSession.IsSet ? WorldSession.Current.mapGrid : null;
-        if (m is null) return null;
-        Enemy? best = null;
-        var bestSq = range * range;
-        var list = m.enemies;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!IsFairTarget(e)) continue;
-            var d = GroundDistanceSquared(at, e.position);
-            if (d > bestSq) continue;
-            best = e;
-            bestSq = d;
-        }
-        return best;
+        return m is null ? null : TargetSearch.NearestOnGround(m, at, range, IsFairTarget);
     }
 
     private static bool IsFairTarget(Enemy e) =>

@@ -16,6 +16,9 @@ public sealed class SentryArrow : BuildingInstance
     /// <summary>The turning bow, shown once the tower stands.</summary>
     public SceneObject? arrowTransform;
 
+    /// <summary>The bow turns after the tower stands, so it is drawn on its own.</summary>
+    protected override bool isMovingPart(MeshRenderer r) => base.isMovingPart(r) || isUnder(r, arrowTransform);
+
     public override void Init()
     {
         _stateHandlers[EntityState_Idel] = idleHandler;

@@ -5,6 +5,8 @@ namespace GameLogic.Map.Unit.Building;
 /// <summary>
 /// The sentry tower's garrison and its posted sentry. The sentry stands on the tower and is not
 /// one of the garrison list; when the tower is demolished the sentry is set down on the ground.
+/// A soldier restored as the sentry comes back both posted and in the garrison list, where one
+/// posted from the panel is only posted.
 /// </summary>
 public sealed class SentryTower : Component
 {
@@ -26,6 +28,7 @@ public sealed class SentryTower : Component
     {
         if (_soldiers.Contains(s)) return;
         s.building = _bi;
+        s.goapAbortFsm();
         _soldiers.Add(s);
     }
 
