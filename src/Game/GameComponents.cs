@@ -95,7 +95,7 @@ internal static class GameComponents
         ComponentRegistry.Register<TownCenter>();
         ComponentRegistry.Register<CrystalTower>();
         ComponentRegistry.Register<MagicTower>();
-        ComponentRegistry.Register<CannonTower>();
+        ComponentRegistry.Register<Map.Unit.Building.CannonTower>();
         ComponentRegistry.Register<SentryArrow>();
         ComponentRegistry.Register<SentryTower>();
         ComponentRegistry.Register<CityGate>();
@@ -110,6 +110,36 @@ internal static class GameComponents
         ComponentRegistry.Register<HeroJinLingAnimation>();
         ComponentRegistry.Register<HeroGoapAgent>();
         ComponentRegistry.Register<Combat.SkillIconButton>();
+
+        // Tower units; the cannon tower unit goes by another name than the building.
+        ComponentRegistry.Register<ArrowTower>();
+        ComponentRegistry.Register<ThornsTower>();
+        ComponentRegistry.Register<MusketeerTower>();
+        ComponentRegistry.Register<VineTower>();
+        ComponentRegistry.Register<BeamTower>();
+        ComponentRegistry.Register<BlackTower>();
+        ComponentRegistry.Register<WhiteTower>();
+        ComponentRegistry.Register<ReflectionDamageTower>();
+        ComponentRegistry.Register<JinPuppetTower>();
+        ComponentRegistry.Register<IcemanTower>();
+        ComponentRegistry.Register<IceTower>();
+        ComponentRegistry.Register<BlackWaterTower>();
+        ComponentRegistry.Register<WizardTower>();
+        ComponentRegistry.Register<HolyWaterTower>();
+        ComponentRegistry.Register<AcidTower>();
+        ComponentRegistry.Register<FlamesTower>();
+        ComponentRegistry.Register<Map.Unit.CannonTower>("CannonTowerUnit");
+        ComponentRegistry.Register<MissileTower>();
+        ComponentRegistry.Register<GatlingTower>();
+        ComponentRegistry.Register<FeiJianTower>();
+        ComponentRegistry.Register<TuTower>();
+        ComponentRegistry.Register<BarbarianTower>();
+        ComponentRegistry.Register<MagicianTower>();
+        ComponentRegistry.Register<PaladinTower>();
+        ComponentRegistry.Register<WarlockTower>();
+        ComponentRegistry.Register<BeamSmall>();
+        ComponentRegistry.Register<ArmyFlag>();
+        ComponentRegistry.Register<TowerSkillIcon>();
 
         // Scene pieces of the map view.
         ComponentRegistry.Register<MapView>();
@@ -146,6 +176,15 @@ internal static class GameComponents
         ComponentRegistry.Register<EffectShaLuJianLine>();
         ComponentRegistry.Register<EffectWuXingLine>();
         ComponentRegistry.Register<EffectSuoLian>();
+        ComponentRegistry.Register<EffectShuiPao>();
+        ComponentRegistry.Register<EffectPoison>();
+        ComponentRegistry.Register<EffectFireLine>();
+        ComponentRegistry.Register<EffectFireLineA>();
+        ComponentRegistry.Register<EffectMissileTower>();
+        ComponentRegistry.Register<EffectMissileTowerDaoDan>();
+        ComponentRegistry.Register<EffectFeiJian>();
+        ComponentRegistry.Register<EffectBlackWaterTowerSkillA>();
+        ComponentRegistry.Register<EffectVineTowerSkillA>();
         ComponentRegistry.Register<Movement>();
         ComponentRegistry.Register<ChangeColor>();
         ComponentRegistry.Register<test>();

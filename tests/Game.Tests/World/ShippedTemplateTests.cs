@@ -50,10 +50,17 @@ public sealed class ShippedTemplateTests : IDisposable
             soldier.id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
         }
         // A hero fights with its kind's row and element skill, as it would in battle.
-        if (go.GetComponent<Hero>() is { } hero)
+        if (go.GetComponent<Hero>() is not null)
         {
             var configs = GameControl._pb!.configs!;
             foreach (var (k, row) in BattleTables.Real.HeroConfigs) configs.HeroConfigs[k] = row;
+            foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
+        }
+        // A tower unit reads its row and its skills' rows when it starts: the shipped ones.
+        if (go.GetComponent<Tower>() is not null)
+        {
+            var configs = GameControl._pb!.configs!;
+            foreach (var (k, row) in BattleTables.Real.TowerConfigs) configs.TowerConfigs[k] = row;
             foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
         }
         _rig.Host.Run(3);

@@ -11,7 +11,7 @@ namespace GameLogic.Combat.Effects;
 /// after touchdown to the target wherever it stands then. With a least splash amount set, every
 /// other enemy within 3 units of the impact takes half-defence damage falling off with distance.
 /// </summary>
-public sealed class EffectPaoDan : TargetedEffect
+public class EffectPaoDan : TargetedEffect
 {
     /// <summary>Least splash damage; 0 means no splash.</summary>
     public float addSplashDamage;
@@ -39,6 +39,17 @@ public sealed class EffectPaoDan : TargetedEffect
 
     public const float SplashRadius = 3f;
 
+    /// <summary>How far along the way the arc's control point stands, and how high.</summary>
+    protected virtual float arcAlong => 0.25f;
+
+    protected virtual float arcHeight => ArcHeight;
+
+    /// <summary>Whether the hit splashes onto the enemies around the impact.</summary>
+    protected virtual bool splashes => addSplashDamage > 0;
+
+    /// <summary>Called once, when the explosion starts.</summary>
+    protected virtual void onExplode() { }
+
     protected override void OnCreate()
     {
         EffectLaunch.Show(baozha, false);
@@ -53,7 +64,7 @@ public sealed class EffectPaoDan : TargetedEffect
         startPos = Transform.Position;
         endPos = enemy == null ? startPos : enemy.Transform.Position;
         var d = Vector3.Distance(endPos, startPos);
-        centerPos = new Vector3(startPos.X + 0.25f * (endPos.X - startPos.X), ArcHeight, startPos.Z + 0.25f * (endPos.Z - startPos.Z));
+        centerPos = new Vector3(startPos.X + arcAlong * (endPos.X - startPos.X), arcHeight, startPos.Z + arcAlong * (endPos.Z - startPos.Z));
         moveFrame = (int)MathF.Ceiling(d / speed);
         lifeFrameTime = moveFrame + ExplosionTicks;
         baodan?.SetActive(true);
@@ -68,7 +79,7 @@ public sealed class EffectPaoDan : TargetedEffect
         {
             isRun = false;
             Hit();
-            if (addSplashDamage > 0) SplashDamage();
+            if (splashes) SplashDamage();
             return;
         }
         if (f < moveFrame)
@@ -83,7 +94,11 @@ public sealed class EffectPaoDan : TargetedEffect
         baodan?.SetActive(false);
         Transform.Position = endPos;
         Transform.Rotation = Quaternion.Identity;
-        if (baozha is not null && !baozha.SceneObject.ActiveSelf) EffectLaunch.ShowAndStart(baozha.SceneObject);
+        if (baozha is not null && !baozha.SceneObject.ActiveSelf)
+        {
+            EffectLaunch.ShowAndStart(baozha.SceneObject);
+            onExplode();
+        }
     }
 
     /// <summary>Every other living enemy within 3 units of the impact, in list order: half-defence damage, never less than the least splash.</summary>

@@ -58,7 +58,7 @@ public sealed class CombatWorld : IDisposable
     private static GameLogic.Data.BuildingType kindOf(BuildingInstance b) => b switch
     {
         MagicTower => GameLogic.Data.BuildingType.MoFaTa,
-        CannonTower => GameLogic.Data.BuildingType.HuoPaoTa,
+        GameLogic.Map.Unit.Building.CannonTower => GameLogic.Data.BuildingType.HuoPaoTa,
         CrystalTower => GameLogic.Data.BuildingType.ShuiJingTa,
         SentryArrow => GameLogic.Data.BuildingType.ShaoTa,
         _ => GameLogic.Data.BuildingType.ChengMen,

@@ -1,0 +1,82 @@
+using Engine;
+using GameLogic.Combat.Buffs;
+using GameLogic.Combat.Effects;
+using GameLogic.Map.Unit;
+
+namespace GameLogic.Combat.Skills;
+
+/// <summary>Blade armour of the second kind for the units hit, for one cooldown.</summary>
+public sealed class ReflectionDamageSkillB(int level, GameEntity? release) : Skill(Id, level, release)
+{
+    public const int Id = 1017;
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(ReflectionDamageSkillBBuff));
+        var ticks = info.AttackInterval - 1;
+        target.buffs?.AddBuff(new ReflectionDamageSkillBBuff { duration = ticks, attackIntervalFrame = ticks, self = release, target = target, level = level });
+    }
+}
+
+/// <summary>Thorns of the second kind for the units hit.</summary>
+public sealed class ThornsTowerSkillB(int level, GameEntity? release) : Skill(Id, level, release)
+{
+    public const int Id = 1020;
+
+    public const int BuffTicks = 450;
+    public const int BuffInterval = 150;
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(ThornsTowerSkillBBuff));
+        target.buffs?.AddBuff(new ThornsTowerSkillBBuff { duration = BuffTicks, attackIntervalFrame = BuffInterval, self = release, target = target, level = level });
+    }
+}
+
+/// <summary>Black water over the first target: every target is hit and its defence eaten away.</summary>
+public sealed class BlackWaterTowerSkillA(int level, GameEntity? release) : Skill(Id, level, release)
+{
+    public const int Id = 1026;
+
+    public const int Ticks = 300;
+
+    public override void BeforeAttack()
+    {
+        if (targets.Count == 0) return;
+        TargetMarkEffect.Launch<EffectBlackWaterTowerSkillA>(TowerUnitEffectPaths.heishuifushi, release, targets[0], Ticks);
+        AttackTarget();
+    }
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(BlackWaterTowerSkillABuff));
+        target.buffs?.AddBuff(new BlackWaterTowerSkillABuff { duration = Ticks, attackIntervalFrame = Ticks, self = release, target = target, level = level });
+    }
+}
+
+/// <summary>Vines round the first target: every target and everything on the ground round it is hit and slowed.</summary>
+public sealed class VineTowerSkillA : Skill
+{
+    public const int Id = 1021;
+
+    public const int Ticks = 300;
+
+    public VineTowerSkillA(int level, GameEntity? release) : base(Id, level, release) => findIsFly = false;
+
+    public override void BeforeAttack()
+    {
+        if (targets.Count == 0) return;
+        var first = targets[0];
+        TargetMarkEffect.Launch<EffectVineTowerSkillA>(TowerUnitEffectPaths.tengmanchanrao, release, first, Ticks);
+        var at = first.Transform.Position;
+        AttackTarget();
+        findAttackAreaTarget(at);
+        AttackAreaTarget();
+    }
+
+    public override void releaseBuff(GameEntity target)
+    {
+        Log.Info("释放buff:" + nameof(VineTowerSkillASpeedDebuf));
+        target.buffs?.AddBuff(new VineTowerSkillASpeedDebuf { duration = Ticks, attackIntervalFrame = Ticks, self = release, target = target, level = level });
+    }
+}
