@@ -29,9 +29,9 @@ public sealed class BookScriptTests
             Assert.Contains("选中：1", r.Stderr + r.Stdout);
 
             var slot = AppRunner.ReadSave(data).gamePros![0]!;
-            // A slot from before the item bar got the starter stock; the greyed item tapped was not spent.
+            // A slot from before the item bar got the starter stock; the brush tapped was spent.
             Assert.NotNull(slot.ItemBar);
-            Assert.Equal([(1001, 1), (1002, 1), (1003, 1), (1004, 1)], slot.ItemBar.Counts.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
+            Assert.Equal([(1001, 0), (1002, 1), (1003, 1), (1004, 1)], slot.ItemBar.Counts.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
             Assert.Equal(1, slot.ToBattleHeroId);
         }
         finally
