@@ -25,7 +25,7 @@ public abstract class TempFolders : IDisposable
         Application.PrivateStoragePath = Storage;
         Application.AssetFolderPath = Assets;
         Log.WriteToConsole = false;
-        _sink = (level, line) => { lock (Lines) Lines.Add((level, line)); };
+        _sink = (level, line) => { lock (_lines) _lines.Add((level, line)); };
         Log.AddSink(_sink);
     }
 
@@ -35,7 +35,21 @@ public abstract class TempFolders : IDisposable
 
     public string Assets { get; }
 
-    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+    private readonly List<(LogLevel Level, string Line)> _lines = new();
+
+    /// <summary>
+    /// A copy of what was logged so far. The sink is global and loaders and savers log from their own
+    /// threads, so a test never enumerates the live list.
+    /// </summary>
+    public IReadOnlyList<(LogLevel Level, string Line)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public void ClearLines()
+    {
+        lock (_lines) _lines.Clear();
+    }
 
     /// <summary>Resets the managers the fixture used and puts back what else it changed.</summary>
     protected abstract void Restore();

@@ -73,7 +73,7 @@ public sealed class LayoutPrecedenceTests : IDisposable
     {
         _folder.WriteEditedMapDatas([0x0A, 0x50, 0x08]);
         _folder.Start();
-        _folder.Lines.Clear();
+        _folder.ClearLines();
 
         var pb = _folder.Start();
 
