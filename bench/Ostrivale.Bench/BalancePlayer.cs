@@ -15,8 +15,8 @@ namespace Ostrivale.Bench;
 /// A model-level player for the balance runs. Once a second of game time it does what a person would
 /// do at the build menu and the panels: it places one building at a time through the game's
 /// placement (the workers then fetch the materials and build it), staffs producers, recruits at the
-/// barracks and the town centre when the gold is there, casts the player skills on monsters that
-/// have come ashore near the town and uses one battle item per wave. It only places what the build
+/// barracks and the town centre when the gold is there, casts the player skills on monsters come
+/// ashore near the town and uses a battle item once a wave. It only places what the build
 /// menu offers (the build limits) and waits for goods it cannot fetch from the trees itself.
 /// </summary>
 internal sealed class BalancePlayer
@@ -39,7 +39,7 @@ internal sealed class BalancePlayer
     private BuildingInstance? _townCentre;
     private BuildingInstance? _site;
     private int _siteFrames;
-    private int _itemWave;
+    private int _fightWave;
     private int _itemIndex;
 
     public BalancePlayer(MapGrid map, bool sensible)
@@ -109,10 +109,11 @@ internal sealed class BalancePlayer
         if (Count(BuildingType.CangKu) == 0) return BuildingType.CangKu;
         if (Count(BuildingType.LieRenXiaoWu) == 0) return BuildingType.LieRenXiaoWu;
         if (Count(BuildingType.MaoCaoWu) < 2) return BuildingType.MaoCaoWu;
-        // The goods for the first towers wait in store before the barracks calls the first wave.
+        if (Count(BuildingType.DiaoYuXiaoWu) == 0 && !_noRoom.Contains(BuildingType.DiaoYuXiaoWu)) return BuildingType.DiaoYuXiaoWu;
+        // The goods for the barracks and its first two towers wait in store before the barracks calls the first wave.
         if (Count(BuildingType.BingYing) == 0)
-            return GameGlobalData.hasResNum(MapResType.Wood, 40) && GameGlobalData.hasResNum(MapResType.Food, 10) ? BuildingType.BingYing : null;
-        if (Count(BuildingType.ShaoTa) < 2) return BuildingType.ShaoTa;
+            return InStore(BuildingType.BingYing, 1) && InStore(BuildingType.ShaoTa, FirstTowers) ? BuildingType.BingYing : null;
+        if (Count(BuildingType.ShaoTa) < FirstTowers) return BuildingType.ShaoTa;
         if (Count(BuildingType.NongChang) == 0) return BuildingType.NongChang;
         if (PopulationFull())
         {
@@ -128,6 +129,28 @@ internal sealed class BalancePlayer
             if (Offered(house) && Affordable(house)) return house;
         }
         return null;
+    }
+
+    private const int FirstTowers = 2;
+
+    /// <summary>Whether the store holds the goods of <paramref name="n"/> more of the kind on top of what the barracks needs.</summary>
+    private static bool InStore(BuildingType kind, int n)
+    {
+        var barracks = Pb.getBuilding((int)BuildingType.BingYing);
+        var c = Pb.getBuilding((int)kind);
+        for (var i = 0; i < c.LvUpNeedRes.Count; i++)
+        {
+            var need = c.BaseResNumber[i] * n;
+            if (kind != BuildingType.BingYing)
+            {
+                for (var j = 0; j < barracks.LvUpNeedRes.Count; j++)
+                {
+                    if (barracks.LvUpNeedRes[j] == c.LvUpNeedRes[i]) need += barracks.BaseResNumber[j];
+                }
+            }
+            if (!GameGlobalData.hasResNum((MapResType)c.LvUpNeedRes[i], need)) return false;
+        }
+        return true;
     }
 
     private bool PopulationFull() => _map.getPersonNum() + _map.getSoldierNum() >= _map.getPersonLimitNum();
@@ -195,16 +218,20 @@ internal sealed class BalancePlayer
             }
         }
         SceneObject.Destroy(b.SceneObject);
+        _noRoom.Add(kind);
         return null;
     }
 
-    /// <summary>One worker at the camp, the lodge and the farm, as their panels' steppers would.</summary>
+    /// <summary>Kinds that found no place near the town; the player stops trying them.</summary>
+    private readonly HashSet<BuildingType> _noRoom = new();
+
+    /// <summary>One worker at the camp, the lodge, the fishing hut and the farm, as their panels' steppers would.</summary>
     private void Staff()
     {
         foreach (var b in _map.getAllBuilding())
         {
             if (b == null || b.isDead || b.isBuilding || b.getPersonNum() > 0) continue;
-            if (b.buildingType is not (BuildingType.FaMuChang or BuildingType.LieRenXiaoWu or BuildingType.NongChang)) continue;
+            if (b.buildingType is not (BuildingType.FaMuChang or BuildingType.LieRenXiaoWu or BuildingType.DiaoYuXiaoWu or BuildingType.NongChang)) continue;
             // Two settlers stay free to carry and build.
             if (_map.getIdlePersonNum() <= 2) return;
             if (_map.getIdlePerson() is { } p) b.addPerson(p);
@@ -231,10 +258,16 @@ internal sealed class BalancePlayer
 
     private static int WarriorGold() => Pb.getSoldierConfig(1004).Gold;
 
-    /// <summary>Skills on the thickest group ashore near the town as soon as they are ready; one item a wave.</summary>
+    /// <summary>
+    /// Skills dragged onto the thickest group ashore near the town: every skill as soon as it is
+    /// ready, or with <see cref="OneSkillAWave"/> the first ready one once a wave on a group of
+    /// <see cref="GroupSize"/>. The next battle item of the bar once a wave, when the first skill goes.
+    /// </summary>
     private void Fight()
     {
         if (_townCentre is null) return;
+        var wave = _map.getWaveNum();
+        if (OneSkillAWave && _fightWave == wave) return;
         var home = _townCentre.Transform.Position;
         Vector3? target = null;
         var most = 0;
@@ -248,15 +281,15 @@ internal sealed class BalancePlayer
             }
             if (n > most) (most, target) = (n, e.Transform.Position);
         }
-        if (target is not { } point) return;
+        if (target is not { } point || (OneSkillAWave && most < GroupSize)) return;
         foreach (var id in ActiveSkillIds)
         {
             if (GameGlobalData.getActiveSkill(id) is not ActiveSkill { isCooling: false } skill) continue;
             skill.ActiveReleaseSkill(point);
             SkillsCast++;
+            if (OneSkillAWave) break;
         }
-        var wave = _map.getWaveNum();
-        if (_itemWave == wave) return;
+        if (_fightWave == wave) return;
         for (var k = 0; k < BarItems.Length; k++)
         {
             var id = BarItems[(_itemIndex + k) % BarItems.Length];
@@ -265,8 +298,14 @@ internal sealed class BalancePlayer
             ItemsUsed++;
             break;
         }
-        _itemWave = wave;
+        _fightWave = wave;
     }
+
+    /// <summary>One skill a wave instead of every skill as it comes ready.</summary>
+    public bool OneSkillAWave { get; init; }
+
+    /// <summary>Monsters within 5 of each other that are worth a skill.</summary>
+    private const int GroupSize = 3;
 
     private static readonly int[] ActiveSkillIds = [10000, 10001, 10002];
 

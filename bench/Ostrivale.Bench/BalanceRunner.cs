@@ -32,6 +32,7 @@ internal static class BalanceRunner
         string? strategy = null;
         var waves = 12;
         var seed = 7;
+        var oneSkill = false;
         for (var i = 1; i < args.Length; i++)
         {
             if (args[i] == "--island" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && Islands.Contains(n))
@@ -45,6 +46,7 @@ internal static class BalanceRunner
                 waves = w;
                 i++;
             }
+            else if (args[i] == "--skills" && i + 1 < args.Length && args[i + 1] is "ready" or "wave") oneSkill = args[++i] == "wave";
             else if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var s))
             {
                 seed = s;
@@ -52,20 +54,20 @@ internal static class BalanceRunner
             }
             else
             {
-                Console.Error.WriteLine($"usage: {Command} [--island {string.Join('|', Islands)}] [--strategy {string.Join('|', Strategies)}] [--waves N] [--seed S]");
+                Console.Error.WriteLine($"usage: {Command} [--island {string.Join('|', Islands)}] [--strategy {string.Join('|', Strategies)}] [--waves N] [--seed S] [--skills ready|wave]");
                 return 64;
             }
         }
-        if (island is { } one && strategy is not null) return Play(one, strategy, waves, seed);
-        return PlayAll(island is { } only ? [only] : Islands, strategy is null ? Strategies : [strategy], waves, seed);
+        if (island is { } one && strategy is not null) return Play(one, strategy, waves, seed, oneSkill);
+        return PlayAll(island is { } only ? [only] : Islands, strategy is null ? Strategies : [strategy], waves, seed, oneSkill);
     }
 
     /// <summary>One island, one strategy, in this process.</summary>
-    private static int Play(int island, string strategy, int waves, int seed)
+    private static int Play(int island, string strategy, int waves, int seed, bool oneSkill)
     {
         using var session = new BalanceSession(island, seed);
         var map = session.Map;
-        var player = new BalancePlayer(map, strategy == "sensible");
+        var player = new BalancePlayer(map, strategy == "sensible") { OneSkillAWave = oneSkill };
         // A wave's monsters are made after its launch has counted it.
         var brought = new Dictionary<int, int>();
         void onMonster(string name, object? data) => brought[map.getWaveNum()] = brought.GetValueOrDefault(map.getWaveNum()) + 1;
@@ -77,7 +79,7 @@ internal static class BalanceRunner
         var lastWave = 0;
         var maxFrames = BalanceTally.BuildUpFrames + (waves + 1) * (int)(MapGridWaves.AttackInterval * 30) + 600;
         var frame = 0;
-        Console.WriteLine($"island {island} {strategy} seed {seed}");
+        Console.WriteLine($"island {island} {strategy} seed {seed}{(oneSkill ? ", one skill a wave" : "")}");
         for (; frame < maxFrames && fell is null; frame++)
         {
             if (!session.Host.Step()) break;
@@ -113,7 +115,7 @@ internal static class BalanceRunner
     }
 
     /// <summary>Every pair in a child process of its own, a few at a time, then the table.</summary>
-    private static int PlayAll(IReadOnlyList<int> islands, IReadOnlyList<string> strategies, int waves, int seed)
+    private static int PlayAll(IReadOnlyList<int> islands, IReadOnlyList<string> strategies, int waves, int seed, bool oneSkill)
     {
         var jobs = new List<(int Island, string Strategy)>();
         foreach (var i in islands)
@@ -128,6 +130,8 @@ internal static class BalanceRunner
             var psi = SelfCommand();
             foreach (var a in new[] { Command, "--island", i.ToString(CultureInfo.InvariantCulture), "--strategy", s, "--waves", waves.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture) })
                 psi.ArgumentList.Add(a);
+            if (oneSkill) psi.ArgumentList.Add("--skills");
+            if (oneSkill) psi.ArgumentList.Add("wave");
             psi.RedirectStandardOutput = true;
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child run did not start");
             var output = p.StandardOutput.ReadToEnd();
