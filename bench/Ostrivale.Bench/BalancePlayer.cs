@@ -269,18 +269,9 @@ internal sealed class BalancePlayer
         var wave = _map.getWaveNum();
         if (OneSkillAWave && _fightWave == wave) return;
         var home = _townCentre.Transform.Position;
-        Vector3? target = null;
-        var most = 0;
-        foreach (var e in _map.GetEnemies())
-        {
-            if (e == null || e.isDead || !e.isJoinTheBattle || Vector3.Distance(e.Transform.Position, home) > SkillRange) continue;
-            var n = 0;
-            foreach (var o in _map.GetEnemies())
-            {
-                if (o != null && !o.isDead && Vector3.Distance(o.Transform.Position, e.Transform.Position) < 5) n++;
-            }
-            if (n > most) (most, target) = (n, e.Transform.Position);
-        }
+        var (target, most) = ThickestGroup(home, SkillRange);
+        // Stragglers far from the town: the player goes after them too, unless saving the one skill for the town.
+        if (target is null && !OneSkillAWave) (target, most) = ThickestGroup(home, float.MaxValue);
         if (target is not { } point || (OneSkillAWave && most < GroupSize)) return;
         foreach (var id in ActiveSkillIds)
         {
@@ -299,6 +290,24 @@ internal sealed class BalancePlayer
             break;
         }
         _fightWave = wave;
+    }
+
+    /// <summary>The landed monster within <paramref name="range"/> of <paramref name="home"/> with the most others within 5, and that count.</summary>
+    private (Vector3? At, int Count) ThickestGroup(Vector3 home, float range)
+    {
+        Vector3? at = null;
+        var most = 0;
+        foreach (var e in _map.GetEnemies())
+        {
+            if (e == null || e.isDead || !e.isJoinTheBattle || Vector3.Distance(e.Transform.Position, home) > range) continue;
+            var n = 0;
+            foreach (var o in _map.GetEnemies())
+            {
+                if (o != null && !o.isDead && Vector3.Distance(o.Transform.Position, e.Transform.Position) < 5) n++;
+            }
+            if (n > most) (most, at) = (n, e.Transform.Position);
+        }
+        return (at, most);
     }
 
     /// <summary>One skill a wave instead of every skill as it comes ready.</summary>
