@@ -273,7 +273,7 @@ internal sealed class BalancePlayer
         // Stragglers far from the town: the player goes after them too, unless saving the one skill for the town.
         if (target is null && !OneSkillAWave) (target, most) = ThickestGroup(home, float.MaxValue);
         if (target is not { } point || (OneSkillAWave && most < GroupSize)) return;
-        foreach (var id in ActiveSkillIds)
+        foreach (var id in OneSkillAWave ? OneSkillOrder : ActiveSkillIds)
         {
             if (GameGlobalData.getActiveSkill(id) is not ActiveSkill { isCooling: false } skill) continue;
             skill.ActiveReleaseSkill(point);
@@ -317,6 +317,9 @@ internal sealed class BalancePlayer
     private const int GroupSize = 3;
 
     private static readonly int[] ActiveSkillIds = [10000, 10001, 10002];
+
+    /// <summary>With one skill a wave the guards go first: five fighters for 20 s are worth more than one strike.</summary>
+    private static readonly int[] OneSkillOrder = [10002, 10000, 10001];
 
     private static PBData Pb => GameControl._pb ?? throw new InvalidOperationException("the configuration is not loaded");
 }
