@@ -7,14 +7,15 @@ using GameLogic.Data;
 namespace Ostrivale.Bench;
 
 /// <summary>
-/// <c>late --slot-dir DIR [--slot N] [--ticks N] [--warm-up N] [--as-loaded] [--alloc]</c>: the late
+/// <c>late --slot-dir DIR [--slot N] [--ticks N] [--warm-up N] [--as-loaded] [--mute] [--alloc]</c>: the late
 /// game on a real saved slot (<see cref="SlotSession"/>). A slot keeps no monsters, so the game first
 /// plays on until the next wave sails (not with <c>--as-loaded</c>); after a warm-up of whole frames,
 /// in which its boats land, it runs N logic ticks on their own, each timed and its main-thread bytes
 /// counted (the frames around them still run, with the session controller paused so that no tick
 /// runs twice), then N frames as the game runs them (auto-saves included, their frames apart); then
 /// memory, a few saves written and timed, and the entity counts. <c>--alloc</c> splits the ticks'
-/// bytes by source instead (<see cref="AllocationProfile"/>).
+/// bytes by source instead (<see cref="AllocationProfile"/>); <c>--mute</c> switches the sound
+/// effects off first, as the settings do.
 /// </summary>
 internal static class LateRunner
 {
@@ -33,6 +34,7 @@ internal static class LateRunner
         var warmUp = 900;
         var alloc = false;
         var toWave = true;
+        var mute = false;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,17 +45,20 @@ internal static class LateRunner
                 case "--warm-up" when i + 1 < args.Length: warmUp = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--alloc": alloc = true; break;
                 case "--as-loaded": toWave = false; break;
+                case "--mute": mute = true; break;
                 default: dir = null; i = args.Length; break;
             }
         }
         if (dir is null || ticks < 1)
         {
-            Console.Error.WriteLine($"usage: {Command} --slot-dir DIR [--slot N] [--ticks N] [--warm-up N] [--as-loaded] [--alloc]");
+            Console.Error.WriteLine($"usage: {Command} --slot-dir DIR [--slot N] [--ticks N] [--warm-up N] [--as-loaded] [--mute] [--alloc]");
             return 64;
         }
 
         using var s = new SlotSession(dir, slot);
         if (!s.Loaded) { Console.Error.WriteLine($"slot {slot} in {dir} holds no session"); return 66; }
+        // Sound effects off, as the settings switch them off: what the battle costs without its voices.
+        if (mute) GameLib.AudioManager.toggleAudio(GameLib.AudioManager.enableMusic, effects: false);
         var (rssLoaded, _) = SlotSession.ProcessMb();
         Console.WriteLine(F($"slot {slot} of {dir}: saved {s.SavedTime}, loaded in {s.LoadMs:0} ms; {s.Counts()}"));
         // Monsters are not saved: unless told otherwise, play on to the next wave, so that its boats land during the warm-up.
