@@ -27,10 +27,12 @@ internal sealed class SlotSession : IDisposable
     /// <param name="slotDir">The private storage the slot was saved in (its <c>tmp/tmp.qvd</c>).</param>
     /// <param name="inPlace">Run in <paramref name="slotDir"/> itself rather than a copy.</param>
     /// <param name="keep">Leave the copy behind when done.</param>
-    public SlotSession(string slotDir, int slot, int map = 1000, int seed = 1000, bool inPlace = false, bool keep = false)
+    /// <param name="consoleLog">Keep the game's log on standard error, as the game writes it.</param>
+    public SlotSession(string slotDir, int slot, int map = 1000, int seed = 1000, bool inPlace = false, bool keep = false, bool consoleLog = true)
     {
         _keep = keep || inPlace;
-        Log.WriteToConsole = false;
+        // The game's own log stays on standard error, since writing it is part of what a tick costs.
+        Log.WriteToConsole = consoleLog;
         Log.AddSink(OnLog);
         Storage = inPlace ? slotDir : CopyOf(slotDir);
         Application.PrivateStoragePath = Storage;
