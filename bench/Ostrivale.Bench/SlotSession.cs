@@ -28,7 +28,8 @@ internal sealed class SlotSession : IDisposable
     /// <param name="inPlace">Run in <paramref name="slotDir"/> itself rather than a copy.</param>
     /// <param name="keep">Leave the copy behind when done.</param>
     /// <param name="consoleLog">Keep the game's log on standard error, as the game writes it.</param>
-    public SlotSession(string slotDir, int slot, int map = 1000, int seed = 1000, bool inPlace = false, bool keep = false, bool consoleLog = true)
+    /// <param name="clock">Unix time the game clock starts at; the headless start when not given.</param>
+    public SlotSession(string slotDir, int slot, int map = 1000, int seed = 1000, bool inPlace = false, bool keep = false, bool consoleLog = true, long? clock = null)
     {
         _keep = keep || inPlace;
         // The game's own log stays on standard error, since writing it is part of what a tick costs.
@@ -37,7 +38,7 @@ internal sealed class SlotSession : IDisposable
         Storage = inPlace ? slotDir : CopyOf(slotDir);
         Application.PrivateStoragePath = Storage;
         Application.AssetFolderPath = BuiltAssets.Folder();
-        Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(CommandLineOptions.HeadlessClockStart));
+        Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clock ?? CommandLineOptions.HeadlessClockStart));
         GameControl.WorldSeed = seed;
 
         Host = new HeadlessHost();

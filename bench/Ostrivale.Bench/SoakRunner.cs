@@ -8,7 +8,7 @@ namespace Ostrivale.Bench;
 /// <c>soak --slot-dir DIR [--slot N] [--ticks N] [--every N] [--keep]</c>: a long session on a copy
 /// of a saved slot, run as the game runs it (one tick a frame, the auto-save every 150 frames), with
 /// the managed heap (live after a full collection) and the process's resident set sampled every
-/// <c>--every</c> ticks. It ends through the quit path, which saves, and then opens the saved copy in
+/// <c>--every</c> ticks, the game clock starting at the slot's save time. It ends through the quit path, which saves, and then opens the saved copy in
 /// a fresh process: the run passes when nothing logged an error, the copy loads and its progress is
 /// ahead of the slot it started from.
 /// </summary>
@@ -43,11 +43,16 @@ internal static class SoakRunner
             return 64;
         }
 
+        // The player comes back to the slot where it was left: the clock starts at its save time
+        // (read by a process of its own, since a session cannot be opened twice in one).
+        var (infoCode, info) = Check(dir, slot);
+        if (infoCode != 0 || SavedAt(info) is not { } resumed) { Console.Error.WriteLine($"slot {slot} in {dir} does not load: {info}"); return 66; }
+
         string copy;
         int startWave;
         string startSave;
         int errors;
-        using (var s = new SlotSession(dir, slot, keep: true))
+        using (var s = new SlotSession(dir, slot, keep: true, clock: resumed))
         {
             copy = s.Storage;
             if (!s.Loaded) { Console.Error.WriteLine($"slot {slot} in {dir} holds no session"); return 66; }
@@ -112,6 +117,17 @@ internal static class SoakRunner
         if (parts.Length < 3 || !int.TryParse(parts[1].Trim().Replace("wave ", ""), out var wave)) return false;
         var saved = parts[2].Trim().Replace("saved ", "");
         return wave > startWave || (wave == startWave && string.CompareOrdinal(saved, startSave) > 0);
+    }
+
+    // The save time of the child's line as Unix time; the save times are written in UTC.
+    private static long? SavedAt(string line)
+    {
+        var parts = line.Split(';');
+        if (parts.Length < 3) return null;
+        var saved = parts[2].Trim().Replace("saved ", "");
+        return DateTimeOffset.TryParseExact(saved, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var t)
+            ? t.ToUnixTimeSeconds()
+            : null;
     }
 
     private static (int Code, string Line) Check(string copy, int slot)
