@@ -114,29 +114,9 @@ internal static class LateRunner
     // The game's own frames: one logic tick each, the scene's update around it, the auto-save every 150th.
     private static string Frames(SlotSession s, int n)
     {
-        var steady = new List<double>(n);
-        var saves = new List<double>();
-        long bytes = 0;
-        var allocating = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var saved = GameControl.saveCount;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            s.Host.Step();
-            var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            var b = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GameControl.saveCount != saved || GameControl.saveDataFrame == 0)
-            {
-                saves.Add(us);
-                continue;
-            }
-            steady.Add(us);
-            bytes += b;
-            if (b > 0) allocating++;
-        }
-        steady.Sort();
-        return F($"frames: {n}, steady {steady.Count}: mean {steady.Average():0} µs, median {At(steady, 0.5):0}, p95 {At(steady, 0.95):0}, p99 {At(steady, 0.99):0}, max {steady[^1]:0}; {bytes / (double)steady.Count:0} B/frame, {allocating} frames allocating; {saves.Count} auto-save frames, mean {(saves.Count > 0 ? saves.Average() : 0):0} µs");
+        var f = SteadyFrames.Run(s.Host, n);
+        var steady = f.Steady.Order().ToList();
+        return F($"frames: {n}, steady {steady.Count}: mean {steady.Average():0} µs, median {At(steady, 0.5):0}, p95 {At(steady, 0.95):0}, p99 {At(steady, 0.99):0}, max {steady[^1]:0}; {f.Bytes / (double)steady.Count:0} B/frame, {f.Allocating} frames allocating; {f.Saves.Count} auto-save frames, mean {(f.Saves.Count > 0 ? f.Saves.Average() : 0):0} µs");
     }
 
     private static string Ticks(SlotSession s, int n)

@@ -13,10 +13,11 @@ using GameLogic.Map.Unit.Building;
 namespace Ostrivale.Bench;
 
 /// <summary>
-/// One world tick on island 1000 restored as a new world, with 400 idle entities spread over the
-/// lists (buildings, workers, deer, soldiers, enemies), and one nearest-tree search among its trees.
-/// Op/s is ticks (or searches) per second. Reads the island
-/// library the App build writes, so build the solution first.
+/// One world tick on island 1000 in a new session over the built content, with 400 idle entities
+/// spread over the lists (buildings, workers, deer, soldiers of the recruitable kinds, monsters of
+/// every row), and one nearest-tree search among its trees. The setup fails if starting them logs
+/// an error. Op/s is ticks (or searches) per second. Reads the content the App build writes, so
+/// build the solution first.
 /// </summary>
 [Config(typeof(BenchSession.TickConfig))]
 [MemoryDiagnoser]
