@@ -4,10 +4,11 @@
 # scenes interleaved so that a busy machine weighs on all of them alike, and prints the median
 # of each figure per scene.
 #
-#   bench/windowed.sh [--runs N] [--frames N] [--scenes "island late"] [--app DLL] [-- extra game options]
+#   bench/windowed.sh [--runs N] [--frames N] [--scenes "island late"] [--slot-dir DIR [--slot N]] [--app DLL] [-- extra game options]
 #
 # Scenes: "island" is a new session on island 1000; "late" adds the late-game population
-# (--population late: 60 buildings, 40 workers, 30 soldiers, 150 enemies, moving).
+# (--population late: 60 buildings, 40 workers, 30 soldiers, 150 enemies, moving); "slot" opens
+# slot N (default 0) of the saved private storage DIR, each run in a fresh copy of it.
 # Build first: dotnet build Ostrivale.sln -c Release
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,17 +18,22 @@ frames=300
 scenes="island late"
 app=src/App/bin/Release/net10.0/Ostrivale.dll
 extra=()
+slotdir=""
+slot=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs=$2; shift 2 ;;
     --frames) frames=$2; shift 2 ;;
     --scenes) scenes=$2; shift 2 ;;
     --app) app=$2; shift 2 ;;
+    --slot-dir) slotdir=$2; shift 2 ;;
+    --slot) slot=$2; shift 2 ;;
     --) shift; extra=("$@"); break ;;
     *) echo "unknown option $1" >&2; exit 64 ;;
   esac
 done
 [ -f "$app" ] || { echo "no build at $app: dotnet build Ostrivale.sln -c Release" >&2; exit 66; }
+case " $scenes " in *" slot "*) [ -f "$slotdir/tmp/tmp.qvd" ] || { echo "the slot scene needs --slot-dir DIR holding tmp/tmp.qvd" >&2; exit 66; } ;; esac
 command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb xauth)" >&2; exit 69; }
 
 results=$(mktemp)
@@ -37,8 +43,10 @@ run_once() { # scene -> prints the report line
   local scene=$1 data args line tries
   args=(--slot 0 --map 1000 --frames "$frames" --report)
   [ "$scene" = late ] && args+=(--population late)
+  [ "$scene" = slot ] && args=(--slot "$slot" --frames "$frames" --report --clock 1767225600)
   for tries in 1 2 3; do
     data=$(mktemp -d)
+    [ "$scene" = slot ] && cp -r "$slotdir/." "$data/"
     line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "${args[@]}" --data-dir "$data" "${extra[@]}" 2>"$data.err" | grep '^report:' || true)
     # A virtual display taken by another run at the same moment fails the start: wait, try again.
     if [ -n "$line" ]; then rm -rf "$data" "$data.err"; echo "$line"; return; fi

@@ -18,6 +18,24 @@ internal sealed class AllocationProfile : EventListener
     private const int GcKeyword = 0x1;
 
     private readonly Dictionary<string, long> _sampledTypes = new();
+    private readonly List<string> _logged = new();
+    private readonly Dictionary<string, int> _linesOfAllocating = new();
+
+    public AllocationProfile() => Engine.Log.AddSink(OnLog);
+
+    // Lines logged on the main thread during the unit's tick being measured (their text, digits dropped).
+    private void OnLog(Engine.LogLevel level, string line)
+    {
+        if (Environment.CurrentManagedThreadId == s_main && _logged.Count < 8) _logged.Add(line);
+    }
+
+    private static readonly int s_main = Environment.CurrentManagedThreadId;
+
+    public override void Dispose()
+    {
+        Engine.Log.RemoveSink(OnLog);
+        base.Dispose();
+    }
     private readonly Dictionary<string, (long Bytes, int Calls, int Allocating)> _bySource = new();
     private readonly FieldInfo _pathRequests =
         typeof(MapGrid).GetField("_pathRequests", BindingFlags.NonPublic | BindingFlags.Instance)
@@ -63,11 +81,12 @@ internal sealed class AllocationProfile : EventListener
 
     private static readonly object s_zero = 0;
 
-    private readonly Dictionary<(string, Type, int), string> _keys = new();
+    private readonly Dictionary<(string, Type, int, Type?), string> _keys = new();
 
-    private string Key(string side, Type type, int state)
+    private string Key(string side, Type type, int state, Type? step = null)
     {
-        if (!_keys.TryGetValue((side, type, state), out var key)) _keys[(side, type, state)] = key = $"{side} {type.Name} state {state}";
+        if (!_keys.TryGetValue((side, type, state, step), out var key))
+            _keys[(side, type, state, step)] = key = $"{side} {type.Name} state {state}" + (step is null ? "" : " " + step.Name);
         return key;
     }
 
@@ -77,10 +96,22 @@ internal sealed class AllocationProfile : EventListener
         {
             var e = list[i];
             if (e.isDead || !e.IsAlive) continue;
-            var key = Key(side, e.GetType(), e.currentState);
+            // A settler's bytes follow its plan's step: the action at the head of its queue.
+            var step = e is GameLogic.Map.Unit.Person { _goapAgent.CurrentActions: Queue<GameLib.GoapAction> { Count: > 0 } plan } ? plan.Peek().GetType() : null;
+            var key = Key(side, e.GetType(), e.currentState, step);
+            _logged.Clear();
             var before = GC.GetAllocatedBytesForCurrentThread();
             e.OnFrameUpdate();
-            Add(key, GC.GetAllocatedBytesForCurrentThread() - before);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Add(key, bytes);
+            if (bytes > 0)
+            {
+                foreach (var line in _logged)
+                {
+                    var text = new string(line.Where(c => !char.IsDigit(c)).Take(60).ToArray());
+                    _linesOfAllocating[text] = _linesOfAllocating.GetValueOrDefault(text) + 1;
+                }
+            }
         }
     }
 
@@ -101,6 +132,8 @@ internal sealed class AllocationProfile : EventListener
         Console.WriteLine("commonest sizes (source: bytes x calls):");
         foreach (var group in _sizes.GroupBy(kv => kv.Key.Item1).OrderByDescending(g => g.Sum(kv => kv.Key.Item2 * kv.Value)))
             Console.WriteLine("  " + group.Key + ": " + string.Join(", ", group.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key.Item2} x{kv.Value}")));
+        Console.WriteLine("lines logged in units' ticks that allocated (times):");
+        foreach (var (line, n) in _linesOfAllocating.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  {n,6}  {line}");
         Console.WriteLine("sampled allocated types (events):");
         lock (_sampledTypes)
             foreach (var (type, n) in _sampledTypes.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {n,6}  {type}");

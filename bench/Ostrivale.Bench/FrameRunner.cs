@@ -64,29 +64,12 @@ internal static class FrameRunner
     private static string Measure(string scene, int frames)
     {
         using var rig = new SessionRig(latePopulation: scene == "late", walkers: scene is "walkers" or "workers", sites: scene == "workers");
-        var steady = new List<double>(frames);
-        var saveTimes = new List<double>();
-        long steadyBytes = 0;
-        var allocating = 0;
+        var measured = SteadyFrames.Run(rig.Host, frames);
+        var steady = measured.Steady;
+        var saveTimes = measured.Saves;
+        var steadyBytes = measured.Bytes;
+        var allocating = measured.Allocating;
         var tick = Stopwatch.GetTimestamp;
-        for (var i = 0; i < frames; i++)
-        {
-            var saves = GameControl.saveCount;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = tick();
-            rig.Host.Step();
-            var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The auto-save encodes its snapshot in one frame and settles the write in a later one: both are save frames.
-            if (GameControl.saveCount != saves || GameControl.saveDataFrame == 0)
-            {
-                saveTimes.Add(us);
-                continue;
-            }
-            steady.Add(us);
-            steadyBytes += bytes;
-            if (bytes > 0) allocating++;
-        }
 
         const int ticks = 3000;
         var plansBefore = rig.PlanRequests();

@@ -11,6 +11,10 @@ public static class Program
         if (args.Length > 0 && args[0] == TowerBattleRunner.Command) return TowerBattleRunner.Run(args);
         if (args.Length > 0 && args[0] == BattleRunner.Command) return BattleRunner.Run(args);
         if (args.Length > 0 && args[0] == BalanceRunner.Command) return BalanceRunner.Run(args);
+        if (args.Length > 0 && args[0] == LateRunner.Command) return LateRunner.Run(args);
+        if (args.Length > 0 && args[0] == SoakRunner.Command) return SoakRunner.Run(args);
+        if (args.Length > 0 && args[0] == SoakRunner.CheckCommand) return SoakRunner.Info(args);
+        if (args.Length > 0 && args[0] == SlotMaker.Command) return SlotMaker.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -13,16 +13,17 @@ using GameLogic.Map.Unit.Building;
 namespace Ostrivale.Bench;
 
 /// <summary>
-/// One world tick on island 1000 restored as a new world, with 400 idle entities spread over the
-/// lists (buildings, workers, deer, soldiers, enemies), and one nearest-tree search among its trees.
-/// Op/s is ticks (or searches) per second. Reads the island
-/// library the App build writes, so build the solution first.
+/// One world tick on island 1000 in a new session over the built content, with 400 idle entities
+/// spread over the lists (buildings, workers, deer, soldiers of the recruitable kinds, monsters of
+/// every row), and one nearest-tree search among its trees. The setup fails if starting them logs
+/// an error. Op/s is ticks (or searches) per second. Reads the content the App build writes, so
+/// build the solution first.
 /// </summary>
 [Config(typeof(BenchSession.TickConfig))]
 [MemoryDiagnoser]
 public class WorldTickBenchmarks
 {
-    private HeadlessHost? _host;
+    private SessionRig? _rig;
     private MapGrid? _map;
     private Vector3[] _treeQueries = [];
     private int _nextQuery;
@@ -31,9 +32,12 @@ public class WorldTickBenchmarks
     public void Setup()
     {
         Log.WriteToConsole = false;
-        _host = new HeadlessHost();
-        var map = BenchSession.StartWorld(400);
-        map.readData(null);
+        var errors = new List<string>();
+        void onError(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.AddSink(onError);
+        // A new session on island 1000 over the built content: the units' rows are read when they start.
+        _rig = new SessionRig(latePopulation: false);
+        var map = _rig.Map;
 
         var rects = map.getNavMesh().getRects();
         Vector3 Spot(int i)
@@ -42,9 +46,10 @@ public class WorldTickBenchmarks
             return new Vector3(r.xMin - 100 + 0.5f, 0, r.yMin - 100 + 0.5f);
         }
         var entities = new List<GameEntity>();
-        T Add<T>(int i) where T : GameEntity, new()
+        T Add<T>(int i, int id = 0) where T : GameEntity, new()
         {
             var e = new SceneObject(typeof(T).Name).AddComponent<T>();
+            e.id = id;
             e.Transform.Position = Spot(i);
             entities.Add(e);
             return e;
@@ -54,11 +59,14 @@ public class WorldTickBenchmarks
         for (var i = 0; i < 60; i++) map.addBuilding(Add<BuildingInstance>(n++));
         for (var i = 0; i < 96; i++) map.persons.Add(Add<Person>(n++));
         for (var i = 0; i < 45; i++) map.animals.Add(Add<Animal>(n++));
-        for (var i = 0; i < 95; i++) map.soldiers.Add(Add<Soldier>(n++));
-        for (var i = 0; i < 95; i++) map.AddEnemy(Add<Enemy>(n++));
+        for (var i = 0; i < 95; i++) map.soldiers.Add(Add<Soldier>(n++, Barrack.RecruitOrder[i % Barrack.RecruitOrder.Length]));
+        for (var i = 0; i < 95; i++) map.AddEnemy(Add<Enemy>(n++, MapGridWaves.FirstMonsterId + i % 30));
         var total = map.buildings.Count + map.persons.Count + map.animals.Count + map.soldiers.Count + map.enemies.Count;
         if (total != 400) throw new InvalidOperationException($"{total} entities, not 400");
-        _host.Step(); // starts them: state handlers registered
+        _rig.Host.Step(); // starts them: state handlers registered
+        Log.RemoveSink(onError);
+        // A unit that cannot start (no row for its kind) would tick as nothing and flatter the figure.
+        if (errors.Count > 0) throw new InvalidOperationException("the scene logged errors while starting: " + string.Join(" | ", errors.Take(3)));
         foreach (var e in map.persons) e.SetIdel();
         foreach (var e in map.animals) e.SetIdel();
         foreach (var e in map.soldiers) e.SetIdel();
@@ -97,7 +105,6 @@ public class WorldTickBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        WorldSession.Clear();
-        _host?.Dispose();
+        _rig?.Dispose();
     }
 }

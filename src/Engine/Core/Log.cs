@@ -8,7 +8,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class Log
 {
     private static readonly object s_lock = new();
-    private static readonly List<Action<LogLevel, string>> s_sinks = new();
+    // Replaced, never changed, under the lock: a line reads the array it finds without copying it.
+    private static Action<LogLevel, string>[] s_sinks = [];
     private static TextWriter? s_writer;
 
     /// <summary>Whether lines are also written to standard error (off for quiet test runs).</summary>
@@ -17,9 +18,16 @@ public static class Log
     /// <summary>The lowest level written to standard error; debug lines reach the sinks either way.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    public static void AddSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Add(sink); }
+    public static void AddSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks = [.. s_sinks, sink]; }
 
-    public static void RemoveSink(Action<LogLevel, string> sink) { lock (s_lock) s_sinks.Remove(sink); }
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (s_lock)
+        {
+            var i = Array.IndexOf(s_sinks, sink);
+            if (i >= 0) s_sinks = [.. s_sinks.AsSpan(0, i), .. s_sinks.AsSpan(i + 1)];
+        }
+    }
 
     /// <summary>Routine detail (a periodic sweep, a whole file list) that a normal run does not show.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -40,11 +48,13 @@ public static class Log
         {
             if (WriteToConsole && level >= ConsoleLevel)
             {
-                s_writer ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false)) { AutoFlush = true };
-                var tag = level switch { LogLevel.Debug => "D", LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
-                s_writer.WriteLine($"[{tag}] {message}");
+                s_writer ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false));
+                // In pieces: the writer encodes each into its buffer, where a joined line would be a new string.
+                s_writer.Write(level switch { LogLevel.Debug => "[D] ", LogLevel.Warning => "[W] ", LogLevel.Error => "[E] ", _ => "[I] " });
+                s_writer.WriteLine(message);
+                s_writer.Flush();
             }
-            sinks = s_sinks.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : s_sinks.ToArray();
+            sinks = s_sinks;
         }
         foreach (var sink in sinks) sink(level, message);
     }

@@ -44,6 +44,14 @@ public static class AudioManager
     private static readonly Dictionary<AudioSource, AudioClipConfig> audioSourceToConfig = new(ReferenceEqualityComparer.Instance);
     private static Dictionary<string, AudioClip> audioClipPool = new(StringComparer.Ordinal);
     private static Dictionary<AudioClip, int> audioClipReferences = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Seconds a clip no voice holds keeps its samples before they are freed.</summary>
+    public const float idleClipSeconds = 10f;
+
+    // Clips no voice holds, with the time the last one let go. A battle plays the same few shots
+    // many times a second; freeing their samples at once read and decoded them again for each shot.
+    private static readonly Dictionary<AudioClip, double> idleClips = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<AudioClip> expiredClips = new();
     private static readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     private static SceneObject? root;
 
@@ -85,6 +93,7 @@ public static class AudioManager
         delayedClips = new(ReferenceEqualityComparer.Instance);
         audioClipPool = new(StringComparer.Ordinal);
         audioClipReferences = new(ReferenceEqualityComparer.Instance);
+        idleClips.Clear();
         _init = true;
     }
 
@@ -132,6 +141,22 @@ public static class AudioManager
                 voice.Loop = false;
             }
         }
+        if (idleClips.Count > 0) freeIdleClips();
+    }
+
+    private static void freeIdleClips()
+    {
+        var now = Time.RealtimeSinceStartup;
+        foreach (var (clip, since) in idleClips)
+        {
+            if (now - since >= idleClipSeconds) expiredClips.Add(clip);
+        }
+        foreach (var clip in expiredClips)
+        {
+            idleClips.Remove(clip);
+            if (clip.IsAlive) clip.UnloadAudioData();
+        }
+        expiredClips.Clear();
     }
 
     /// <summary>Plays the sound of <paramref name="key"/> on the first free voice, if its row's rules allow.</summary>
@@ -272,6 +297,7 @@ public static class AudioManager
         delayedClips.Clear();
         audioClipPool.Clear();
         audioClipReferences.Clear();
+        idleClips.Clear();
         reportedKeys.Clear();
         random = new EngineRandom(0x50D1);
     }
@@ -312,10 +338,14 @@ public static class AudioManager
     private static void addReference(AudioClip? clip)
     {
         if (clip is null || !clip.IsAlive) return;
+        idleClips.Remove(clip);
         audioClipReferences[clip] = (audioClipReferences.TryGetValue(clip, out var n) ? n : 0) + 1;
     }
 
-    /// <summary>When no voice holds the clip any more its data is freed; it stays pooled and loads again on its next play.</summary>
+    /// <summary>
+    /// When no voice holds the clip any more its data is freed once it has stayed unheld for
+    /// <see cref="idleClipSeconds"/>; it stays pooled and loads again on its next play after that.
+    /// </summary>
     private static void removeReference(AudioClip? clip)
     {
         if (clip is null || !clip.IsAlive) return;
@@ -323,7 +353,7 @@ public static class AudioManager
         if (n <= 0)
         {
             audioClipReferences.Remove(clip);
-            clip.UnloadAudioData();
+            idleClips[clip] = Time.RealtimeSinceStartup;
         }
         else
         {

@@ -32,6 +32,9 @@ public class Skill
     public List<GameEntity> targets = new();
     public List<GameEntity> areaTargets = new();
 
+    // An auto-release skill looks every tick while nothing is in reach: say so once, until a release finds targets again.
+    private bool _noTargetLogged;
+
     /// <exception cref="KeyNotFoundException">The id has no row in the skill table.</exception>
     public Skill(int id, int level, GameEntity? release)
     {
@@ -83,9 +86,11 @@ public class Skill
         FindTarget();
         if (targets.Count == 0)
         {
-            Log.Info("没有找到敌人");
+            if (!_noTargetLogged) Log.Info("没有找到敌人");
+            _noTargetLogged = true;
             return false;
         }
+        _noTargetLogged = false;
         Log.Info("释放技能");
         coolingTimeCounter = 0;
         isCooling = true;

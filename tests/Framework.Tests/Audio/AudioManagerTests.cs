@@ -135,8 +135,11 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(1, _rig.Backend.Starts);
     }
 
+    // Frames from a clip's last voice letting go to its samples being freed.
+    private static readonly int s_idleFrames = (int)(AudioManager.idleClipSeconds / AudioRig.Frame);
+
     [Fact]
-    public void A_finished_voice_frees_its_clip_data_and_the_next_request_plays_the_pooled_clip_loaded_anew()
+    public void A_finished_voice_frees_its_clip_data_once_unheld_for_a_while_and_the_next_request_plays_the_pooled_clip_loaded_anew()
     {
         _rig.Row("click");
         AudioManager.init();
@@ -149,6 +152,8 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal(0, _rig.Busy);
         Assert.Equal(0, AudioManager.referenceCount(clip));
+        Assert.NotNull(clip.SampleData);
+        _rig.Frames(s_idleFrames);
         Assert.Equal([clip], _rig.Backend.Released);
         Assert.Null(clip.SampleData);
 
@@ -179,9 +184,29 @@ public sealed class AudioManagerTests : IDisposable
         Assert.NotNull(clip.SampleData);
 
         AudioManager.stopEffect("b");
-        _rig.Frames(1);
+        _rig.Frames(1 + s_idleFrames);
         Assert.Equal(0, AudioManager.referenceCount(clip));
         Assert.Equal([clip], _rig.Backend.Released);
+    }
+
+    [Fact]
+    public void A_clip_played_again_before_its_idle_time_is_out_keeps_its_samples_and_is_not_read_again()
+    {
+        _rig.Row("shot");
+        _rig.Lengths["shot.wav"] = AudioRig.Frame;
+        AudioManager.init();
+        for (var i = 0; i < 5; i++)
+        {
+            AudioManager.playEffect("shot");
+            var clip = _rig.Pooled("shot.wav");
+            _rig.Backend.Finish(clip);
+            _rig.Frames(s_idleFrames - 1);
+            Assert.NotNull(clip.SampleData);
+        }
+
+        Assert.Equal(1, _rig.Loads["shot.wav"]);
+        Assert.Equal(0, _rig.Reloads.GetValueOrDefault("shot.wav"));
+        Assert.Empty(_rig.Backend.Released);
     }
 
     [Fact]

@@ -37,6 +37,34 @@ public sealed class SkillTests : IDisposable
         public override void releaseBuff(GameEntity target) => buffed.Add(target);
     }
 
+    [Fact]
+    public void A_skill_with_nothing_in_reach_says_so_once_until_a_release_finds_a_target_again()
+    {
+        _w.SkillRow(1);
+        var s = new Probe(1, new CombatWorld.Caster(_w).Unit);
+        var lines = new List<string>();
+        void sink(Engine.LogLevel level, string line) { lock (lines) lines.Add(line); }
+        int said() { lock (lines) return lines.Count(l => l == "没有找到敌人"); }
+        Engine.Log.AddSink(sink);
+        try
+        {
+            for (var i = 0; i < 3; i++) Assert.False(s.ReleaseSkill());
+            Assert.Equal(1, said());
+
+            var enemy = _w.Enemy(new Vector3(2, 0, 0));
+            Assert.True(s.ReleaseSkill());
+            s.isCooling = false;
+            enemy.Transform.Position = new Vector3(50, 0, 0);
+            _w.Tick();
+            for (var i = 0; i < 3; i++) Assert.False(s.ReleaseSkill());
+            Assert.Equal(2, said());
+        }
+        finally
+        {
+            Engine.Log.RemoveSink(sink);
+        }
+    }
+
     [Theory]
     [InlineData(0, new[] { 1, 32, 63 })]
     [InlineData(10, new[] { 1, 3, 5 })]
