@@ -41,13 +41,8 @@ public sealed class GoldUI : Component
         if (goldText is not null) goldText.Text = BuildingPanel.number(GameControl.mapGrid?.gold ?? 0);
     }
 
-    /// <summary>
-    /// The depth is the camera's distance from z = 0 taken positive: a camera south of the island's
-    /// middle would otherwise put the point behind itself.
-    /// </summary>
     public void cameraScaleFun(string eventName, object? data)
     {
-        if (goldIcon is null || Camera.Main is not { } cam) return;
-        if (WorldAnchor.of(goldIcon, MathF.Max(MathF.Abs(cam.Transform.Position.Z), cam.NearClip)) is { } p) GameGlobalData.goldCoinPos = p;
+        if (goldIcon is not null && WorldAnchor.atCameraDepth(goldIcon) is { } p) GameGlobalData.goldCoinPos = p;
     }
 }

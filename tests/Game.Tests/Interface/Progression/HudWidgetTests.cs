@@ -14,10 +14,7 @@ public sealed class HudWidgetTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private List<string> Toasts() =>
-        _rig.IsOpen(GameLogic.UI.UIName.PromptUI)
-            ? _rig.Screen<GameLogic.UI.PromptUI>(GameLogic.UI.UIName.PromptUI).GetComponentsInChildrenOf<GameLogic.UI.TooltipItem>().Where(t => t.SceneObject.ActiveSelf).Select(t => t.label!.Text).ToList()
-            : [];
+    private List<string> Toasts() => _rig.Toasts();
 
     /// <summary>Looking down at 45° from (0, 10, -10) the ray meets the ground at the origin; looking up it never does.</summary>
     private static readonly Ray Ground = new(new Vector3(0, 10, -10), Vector3.Normalize(new Vector3(0, -1, 1)));
