@@ -391,11 +391,14 @@ public sealed class BattleMainUI : UIView
         return b;
     }
 
-    /// <summary>Under the top bar, centred: the attack countdown, the truce and the double time.</summary>
+    /// <summary>
+    /// Under the goods, beside the element clock: the attack countdown, the truce and the double
+    /// time, left of the panel column so that the countdown shows while a tall panel is open.
+    /// </summary>
     private void buildBanners(Transform t)
     {
         var column = UIFactory.Node("Banners", t);
-        RectTransform.Of(column).Place(new Vector2(0.5f, 1), new Vector2(380, 200), new Vector2(0, -84));
+        RectTransform.Of(column).Place(new Vector2(0, 1), new Vector2(380, 200), new Vector2(24 + YinYangWuXingUI.width + UIStyle.SpaceL, -84));
         var c = column.Transform;
 
         var attack = UIFactory.Panel(c, "TimeTextGO", "Panel");

@@ -88,13 +88,31 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Equal("<color=#930000>0%</color>", panel.YinText);
     }
 
+    /// <summary>Contrast ratio of two opaque colours, 1 (none) to 21 (black on white).</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        }
+        var (hi, lo) = (Math.Max(Lum(a), Lum(b)), Math.Min(Lum(a), Lum(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
     [Theory]
     [InlineData(0.25f, "<color=#08FA2B>+25%</color>")]
     [InlineData(0.129f, "<color=#08FA2B>+12%</color>")]
     [InlineData(0f, "<color=#930000>0%</color>")]
     [InlineData(-0.5f, "<color=#930000>-50%</color>")]
-    public void A_bonus_reads_as_a_truncated_percentage_green_above_zero(float value, string text) =>
+    public void A_bonus_reads_as_a_truncated_percentage_green_above_zero_on_a_plate_it_stands_out_from(float value, string text)
+    {
         Assert.Equal(text, ElementPanel.bonusText(value));
+        // The text keeps its colour; the plate under it gives the dark red, and the green, a readable contrast.
+        var colour = Engine.UI.UIStyle.Hex(text.Substring("<color=".Length, 7));
+        var plate = ElementPanel.plateColor(value);
+        Assert.True(Contrast(colour, plate) >= 4.5, $"{text} on {plate}: {Contrast(colour, plate):0.0}:1");
+    }
 
     [Fact]
     public void Rows_without_prices_or_with_too_few_are_reported_at_load()

@@ -198,6 +198,10 @@ public sealed class HudWidgetViewTests : IDisposable
         Assert.Equal(wood, RectTransform.Of(clock.selectWuxing!.SceneObject).AnchoredPosition);
         Assert.Equal(wood - new Vector2(0, 40), RectTransform.Of(clock.wuxingjiacheng!.SceneObject).AnchoredPosition);
         Assert.Equal("<color=#930000>0%</color>", clock.yangText!.Text);
+        // Each bonus is drawn on its plate, which is light under a bonus of 0.
+        Assert.Same(clock.yangPlate!.SceneObject, clock.yangText.SceneObject.Transform.Parent!.SceneObject);
+        Assert.Same(clock.yinPlate!.SceneObject, clock.yinText!.SceneObject.Transform.Parent!.SceneObject);
+        Assert.Equal((ElementPanel.plateColor(0), ElementPanel.plateColor(0)), (clock.yangPlate.Color, clock.yinPlate.Color));
 
         Assert.Contains("zh:wuxing_2 阳+0% 阴+0%", _rig.Toasts());
 
