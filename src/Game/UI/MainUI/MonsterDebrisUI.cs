@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using GameLib;
-using GameLogic.Control;
 using GameLogic.Data;
 
 namespace GameLogic.UI.MainUI;
@@ -12,7 +11,7 @@ namespace GameLogic.UI.MainUI;
 /// in the world is stored when it first shows and after every camera move; no count is kept yet,
 /// so the picture stands alone.
 /// </summary>
-public sealed class MonsterDebrisUI : Component
+public sealed class MonsterDebrisUI : AnchoredPicture
 {
     /// <summary>The width the picture takes in the top bar.</summary>
     public const float size = 36;
@@ -22,33 +21,26 @@ public sealed class MonsterDebrisUI : Component
     public Image? Icon;
     public Canvas? canvas;
 
+    protected override Graphic? anchorPicture => Icon;
+
+    protected override void storeAnchor(Vector3 point) => GameGlobalData.monsterDebrisPos = point;
+
     protected override void OnCreate()
     {
+        base.OnCreate();
         canvas = SceneObject.GetComponentInParent<Canvas>();
         EventCenter.addListener(GameLogicEventConst.monsterDebrisNumChange, monsterDebrisNumChangeFun);
-        EventCenter.addListener(CameraControl.CameraScaleEvent, cameraScaleFun);
     }
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         EventCenter.removeListener(GameLogicEventConst.monsterDebrisNumChange, monsterDebrisNumChangeFun);
-        EventCenter.removeListener(CameraControl.CameraScaleEvent, cameraScaleFun);
-    }
-
-    protected override void OnStart()
-    {
-        Canvas.ForceUpdateCanvases();
-        cameraScaleFun("", null);
     }
 
     /// <summary>Nothing counts debris yet; the counter listens for the day something does.</summary>
     public void monsterDebrisNumChangeFun(string eventName, object? data)
     {
-    }
-
-    public void cameraScaleFun(string eventName, object? data)
-    {
-        if (Icon is not null && WorldAnchor.atCameraDepth(Icon) is { } p) GameGlobalData.monsterDebrisPos = p;
     }
 
     /// <summary>The picture, vertically centred in <paramref name="bar"/> with its left edge <paramref name="x"/> in.</summary>

@@ -88,18 +88,6 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Equal("<color=#930000>0%</color>", panel.YinText);
     }
 
-    /// <summary>Contrast ratio of two opaque colours, 1 (none) to 21 (black on white).</summary>
-    private static double Contrast(Color a, Color b)
-    {
-        static double Lum(Color c)
-        {
-            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
-        }
-        var (hi, lo) = (Math.Max(Lum(a), Lum(b)), Math.Min(Lum(a), Lum(b)));
-        return (hi + 0.05) / (lo + 0.05);
-    }
-
     [Theory]
     [InlineData(0.25f, "<color=#08FA2B>+25%</color>")]
     [InlineData(0.129f, "<color=#08FA2B>+12%</color>")]
@@ -111,7 +99,7 @@ public sealed class HudWidgetTests : IDisposable
         // The text keeps its colour; the plate under it gives the dark red, and the green, a readable contrast.
         var colour = Engine.UI.UIStyle.Hex(text.Substring("<color=".Length, 7));
         var plate = ElementPanel.plateColor(value);
-        Assert.True(Contrast(colour, plate) >= 4.5, $"{text} on {plate}: {Contrast(colour, plate):0.0}:1");
+        Assert.True(Engine.UI.UIPalette.Contrast(colour, plate) >= 4.5, $"{text} on {plate}: {Engine.UI.UIPalette.Contrast(colour, plate):0.0}:1");
     }
 
     [Fact]
