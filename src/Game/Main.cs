@@ -99,7 +99,6 @@ public sealed class Main : Component
         cam.SceneObject.SetActive(false);
 
         SceneObject.AddComponent<BackKey>();
-        SceneObject.AddComponent<UI.MainUI.HudWidgets>();
         UIManager.openUI("mainui");
         GameControl.initComplete = true;
         started?.Invoke();

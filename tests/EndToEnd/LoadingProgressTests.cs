@@ -38,18 +38,6 @@ public sealed class LoadingProgressTests : IDisposable
         Assert.False(bar.IsShowing);
     }
 
-    /// <summary>Contrast ratio of two opaque colours, 1 (none) to 21 (black on white).</summary>
-    private static double Contrast(Color a, Color b)
-    {
-        static double Lum(Color c)
-        {
-            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
-        }
-        var (hi, lo) = (Math.Max(Lum(a), Lum(b)), Math.Min(Lum(a), Lum(b)));
-        return (hi + 0.05) / (lo + 0.05);
-    }
-
     [Theory]
     [InlineData("zh", "正在更新资源 1/4")]
     [InlineData("en", "Updating content 1/4")]
@@ -73,8 +61,8 @@ public sealed class LoadingProgressTests : IDisposable
             var sky = StartupScene.SkyColor;
             var a = plate.Color.A;
             var drawn = new Color(plate.Color.R * a + sky.R * (1 - a), plate.Color.G * a + sky.G * (1 - a), plate.Color.B * a + sky.B * (1 - a));
-            Assert.True(Contrast(label.Color, drawn) >= 7, $"caption on its plate: {Contrast(label.Color, drawn):0.0}:1");
-            Assert.True(Contrast(drawn, sky) >= 3, "the plate stands out from the sky");
+            Assert.True(Engine.UI.UIPalette.Contrast(label.Color, drawn) >= 7, $"caption on its plate: {Engine.UI.UIPalette.Contrast(label.Color, drawn):0.0}:1");
+            Assert.True(Engine.UI.UIPalette.Contrast(drawn, sky) >= 3, "the plate stands out from the sky");
         }
         finally
         {

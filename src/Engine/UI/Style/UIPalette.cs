@@ -42,6 +42,21 @@ public sealed record UIPalette
         return alpha >= 0 ? c.WithAlpha(alpha) : c;
     }
 
+    /// <summary>
+    /// The contrast ratio of two opaque colours by their relative luminance, 1 (none) to 21 (black
+    /// on white); body text wants 4.5 or more against what it is drawn on.
+    /// </summary>
+    public static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        }
+        var (hi, lo) = (Math.Max(Lum(a), Lum(b)), Math.Min(Lum(a), Lum(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
     // Neutral is made from this type's own Hex: the palette must not wait on UIStyle's initialisation.
     /// <summary>Plain greys with a light accent: readable, and no application's look.</summary>
     public static UIPalette Neutral { get; } = new()

@@ -83,6 +83,7 @@ public sealed class ActiveSkillItem : Component, IBeginDragHandler, IDragHandler
         SkillDrag.endDrag(cam.ScreenPointToRay(e.Position));
     }
 
+    /// <summary>The tile of skill <paramref name="sc"/>, named by its id; <see cref="SetData"/> gives it the skill.</summary>
     public static ActiveSkillItem build(Transform parent, SkillConfig sc, float size)
     {
         var tile = HudTile.build(parent, "Skill" + sc.Id.ToString(CultureInfo.InvariantCulture), size);
@@ -93,7 +94,8 @@ public sealed class ActiveSkillItem : Component, IBeginDragHandler, IDragHandler
         item.btn = tile.Button;
         item.coolImage = cool;
         item.timeText = time;
-        item.SetData(sc);
+        // Greyed until the bar hands it its skill when it first shows.
+        tile.Button.Interactable = false;
         return item;
     }
 }

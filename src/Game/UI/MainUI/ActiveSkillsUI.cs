@@ -11,17 +11,29 @@ public sealed class ActiveSkillsUI : Component
 {
     public const float itemSize = 84;
 
-    public readonly List<int> _activeSkillIds = [10000, 10001, 10002];
+    public static readonly int[] skillIds = [10000, 10001, 10002];
+
+    /// <summary>The bar's size: the tiles side by side.</summary>
+    public static Vector2 size => new(skillIds.Length * itemSize + (skillIds.Length - 1) * UIStyle.SpaceS, itemSize);
+
+    public readonly List<int> _activeSkillIds = [.. skillIds];
     public readonly List<ActiveSkillItem> items = new();
 
-    /// <summary>Builds the bar under <paramref name="parent"/>, its tiles side by side from the right; the caller places it by its bottom-right corner.</summary>
+    /// <summary>The live skills are asked for when the bar first shows, not when the display is built.</summary>
+    protected override void OnStart()
+    {
+        var pb = GameGlobalData.pbData;
+        for (var i = 0; i < items.Count; i++) items[i].SetData(pb.getSkillConfig(_activeSkillIds[i]));
+    }
+
+    /// <summary>Builds the bar under <paramref name="parent"/>, its tiles side by side from the left.</summary>
     public static ActiveSkillsUI build(Transform parent)
     {
         var so = UIFactory.Node("ActiveSkills", parent);
         var ui = so.AddComponent<ActiveSkillsUI>();
         var pb = GameGlobalData.pbData;
         var n = ui._activeSkillIds.Count;
-        RectTransform.Of(so).SizeDelta = new Vector2(n * itemSize + (n - 1) * UIStyle.SpaceS, itemSize);
+        RectTransform.Of(so).SizeDelta = size;
         for (var i = 0; i < n; i++)
         {
             var item = ActiveSkillItem.build(so.Transform, pb.getSkillConfig(ui._activeSkillIds[i]), itemSize);

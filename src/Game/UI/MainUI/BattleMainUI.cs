@@ -15,15 +15,34 @@ namespace GameLogic.UI.MainUI;
 /// and the gold, the attack countdown with the wave, the truce and double-time banners, the bonus
 /// buttons, and the buttons that build, give worker orders, show the grid, open the shop, the
 /// technologies and the heroes, and confirm, cancel or turn the building being placed (also Enter,
-/// Escape and R). Empty slots hold the places of the skill bar, the item bar, the hero badge and
-/// the element clock. It refreshes per rendered frame and on events, never on the logic tick.
+/// Escape and R). Its slots hold the skill bar, the item bar, the hero badge and the element clock
+/// (<see cref="HudWidgets"/>), laid out clear of each other and of the column at the right where
+/// the building panels open. It refreshes per rendered frame and on events, never on the logic tick.
 /// </summary>
 [UIScreen(UIName.BattleMainUI)]
 public sealed class BattleMainUI : UIView
 {
     public const int ResCount = 7;
     public const long AttackSeconds = 300;
-    public const float CounterWidth = 100;
+    public const float CounterWidth = 96;
+
+    /// <summary>
+    /// The width of the column at the right edge the building panels open in, from the bottom
+    /// actions up; the display's widgets keep out of it, whatever a panel's height.
+    /// </summary>
+    public const float PanelColumnWidth = 24 + 560;
+
+    /// <summary>The bottom row's height: the build and placement buttons, and the panels' lower edge above it.</summary>
+    public const float PanelColumnBottom = 88;
+
+    /// <summary>The bonus buttons' width at the bottom left; the item column stands beside them.</summary>
+    public const float BonusWidth = 150;
+
+    /// <summary>
+    /// The skill bar's shift left of the bottom centre: its right edge keeps clear of the panel
+    /// column, since its tiles are taller than the row under the panels.
+    /// </summary>
+    public const float SkillBarShift = -120;
 
     public Button? buildBtn;
     public Button? mapEditorBtn;
@@ -51,12 +70,14 @@ public sealed class BattleMainUI : UIView
     public Button? monsterBtn;
     public LeftBtnUI? leftBtnUI;
     public GoldUI? goldUI;
+    public MonsterDebrisUI? monsterDebrisUI;
 
-    /// <summary>Places kept free for the widgets that join the display later.</summary>
+    /// <summary>The widgets' places: the skill bar, the item column, the hero badge and the element clock.</summary>
     public RectTransform? skillBarSlot;
     public RectTransform? itemBarSlot;
     public RectTransform? heroSlot;
     public RectTransform? elementSlot;
+    public HudWidgets? widgets;
 
     private readonly List<(Label Label, string Key)> _texts = new();
     private Label? _attackCaption;
@@ -300,13 +321,13 @@ public sealed class BattleMainUI : UIView
 
     private void caption(Label label, string key) => _texts.Add((label, key));
 
-    /// <summary>The top bar: the seven goods and the gold, then the shop, technology and hero buttons at the right.</summary>
+    /// <summary>The top bar: the seven goods, the gold and the monster debris, then the shop, technology and hero buttons at the right.</summary>
     private void buildTopBar(Transform t)
     {
         var bar = UIFactory.Panel(t, "ResBar", "Panel");
         bar.CornerRadius = 28;
         bar.RaycastTarget = true;
-        var width = (ResCount + 1) * CounterWidth + 16;
+        var width = (ResCount + 1) * CounterWidth + MonsterDebrisUI.size + 16;
         bar.RectTransform.Place(new Vector2(0, 1), new Vector2(width, 60), new Vector2(24, -12));
         resIcons = new Image[ResCount];
         resNumTexts = new Label[ResCount];
@@ -324,6 +345,7 @@ public sealed class BattleMainUI : UIView
         goldUI = gold.AddComponent<GoldUI>();
         goldUI.goldIcon = goldIcon;
         goldUI.goldText = goldText;
+        monsterDebrisUI = MonsterDebrisUI.build(bar.Transform, 8 + (ResCount + 1) * CounterWidth);
 
         var menu = UIFactory.Panel(t, "MenuBar", "Panel");
         menu.CornerRadius = 28;
@@ -369,11 +391,14 @@ public sealed class BattleMainUI : UIView
         return b;
     }
 
-    /// <summary>Under the top bar, centred: the attack countdown, the truce and the double time.</summary>
+    /// <summary>
+    /// Under the goods, beside the element clock: the attack countdown, the truce and the double
+    /// time, left of the panel column so that the countdown shows while a tall panel is open.
+    /// </summary>
     private void buildBanners(Transform t)
     {
         var column = UIFactory.Node("Banners", t);
-        RectTransform.Of(column).Place(new Vector2(0.5f, 1), new Vector2(380, 200), new Vector2(0, -84));
+        RectTransform.Of(column).Place(new Vector2(0, 1), new Vector2(380, 200), new Vector2(24 + YinYangWuXingUI.width + UIStyle.SpaceL, -84));
         var c = column.Transform;
 
         var attack = UIFactory.Panel(c, "TimeTextGO", "Panel");
@@ -429,7 +454,7 @@ public sealed class BattleMainUI : UIView
         return plate.SceneObject;
     }
 
-    /// <summary>Bottom right, clear of the skill bar at the bottom centre: build, worker orders and the grid; the placement buttons take their places while placing. The bonus buttons sit at the bottom left.</summary>
+    /// <summary>Bottom right, under the panel column: build, worker orders and the grid; the placement buttons take their places while placing. The bonus buttons sit at the bottom left.</summary>
     private void buildButtons(Transform t)
     {
         var corner = UIFactory.Node("Actions", t);
@@ -445,7 +470,7 @@ public sealed class BattleMainUI : UIView
         cancelBtn.SceneObject.AddComponent<BackButton>();
 
         var left = UIFactory.Node("LeftBtnUI", t);
-        RectTransform.Of(left).Place(new Vector2(0, 0), new Vector2(150, 2 * 96 + UIStyle.SpaceM), new Vector2(24, 24));
+        RectTransform.Of(left).Place(new Vector2(0, 0), new Vector2(BonusWidth, 2 * 96 + UIStyle.SpaceM), new Vector2(24, 24));
         leftBtnUI = left.AddComponent<LeftBtnUI>();
         leftBtnUI.dpsBtn = bonusButton(left.Transform, "DpsBtn", 0, "battlemainui_dps", out var dpsTime);
         leftBtnUI.dpsTimeText = dpsTime;
@@ -469,7 +494,7 @@ public sealed class BattleMainUI : UIView
     private Button bonusButton(Transform parent, string name, int index, string key, out Label time)
     {
         var b = UIFactory.Button(parent, "", "Secondary", null, name);
-        b.RectTransform.Place(new Vector2(0, 1), new Vector2(150, 96), new Vector2(0, -index * (96 + UIStyle.SpaceM)));
+        b.RectTransform.Place(new Vector2(0, 1), new Vector2(BonusWidth, 96), new Vector2(0, -index * (96 + UIStyle.SpaceM)));
         var text = ScreenKit.ButtonText(b);
         text.AutoShrink = true;
         text.Wrap = false;
@@ -486,13 +511,19 @@ public sealed class BattleMainUI : UIView
         return b;
     }
 
-    /// <summary>The widgets that join later are built into these: each an empty rectangle at its place.</summary>
+    /// <summary>
+    /// The widgets' slots. Top left under the goods: the element clock and the hero badge below
+    /// it. Bottom left: the bonus buttons, the item column beside them growing upwards, and the
+    /// skill bar at the bottom middle, left of the panel column. The clock's slot comes last, so
+    /// that the clock enlarged by a tap covers the display rather than sliding under it.
+    /// </summary>
     private void buildSlots(Transform t)
     {
-        skillBarSlot = slot(t, "SkillBarSlot", new Vector2(0.5f, 0), new Vector2(520, 96), new Vector2(0, 24));
-        itemBarSlot = slot(t, "ItemBarSlot", new Vector2(0, 0), new Vector2(360, 80), new Vector2(24, 24));
-        heroSlot = slot(t, "HeroSlot", new Vector2(0, 1), new Vector2(96, 96), new Vector2(24, -84));
-        elementSlot = slot(t, "ElementSlot", new Vector2(1, 1), new Vector2(200, 200), new Vector2(-24, -152));
+        heroSlot = slot(t, "HeroSlot", new Vector2(0, 1), HeroIconUI.size, new Vector2(24, -84 - YinYangWuXingUI.height - UIStyle.SpaceM));
+        itemBarSlot = slot(t, "ItemBarSlot", new Vector2(0, 0), ItemInfoUI.size, new Vector2(24 + BonusWidth + UIStyle.SpaceL, 24));
+        skillBarSlot = slot(t, "SkillBarSlot", new Vector2(0.5f, 0), ActiveSkillsUI.size, new Vector2(SkillBarShift, 24));
+        elementSlot = slot(t, "ElementSlot", new Vector2(0, 1), new Vector2(YinYangWuXingUI.width, YinYangWuXingUI.height), new Vector2(24, -84));
+        widgets = HudWidgets.build(this);
     }
 
     private static RectTransform slot(Transform t, string name, Vector2 anchor, Vector2 size, Vector2 pos)

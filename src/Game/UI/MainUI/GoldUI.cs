@@ -1,4 +1,4 @@
-using Engine;
+using System.Numerics;
 using Engine.UI;
 using GameLib;
 using GameLogic.Control;
@@ -12,42 +12,35 @@ namespace GameLogic.UI.MainUI;
 /// The gold counter of the heads-up display. Its picture's place in the world is where the coins
 /// of a dying enemy fly to; it is stored again after every camera move.
 /// </summary>
-public sealed class GoldUI : Component
+public sealed class GoldUI : AnchoredPicture
 {
     public Label? goldText;
     public Image? goldIcon;
 
+    protected override Graphic? anchorPicture => goldIcon;
+
+    protected override void storeAnchor(Vector3 point) => GameGlobalData.goldCoinPos = point;
+
     protected override void OnCreate()
     {
+        base.OnCreate();
         EventCenter.addListener(MapGrid.GoldChangeEvent, goldChangeFun);
-        EventCenter.addListener(CameraControl.CameraScaleEvent, cameraScaleFun);
     }
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         EventCenter.removeListener(MapGrid.GoldChangeEvent, goldChangeFun);
-        EventCenter.removeListener(CameraControl.CameraScaleEvent, cameraScaleFun);
     }
 
     protected override void OnStart()
     {
         goldChangeFun("", null);
-        Canvas.ForceUpdateCanvases();
-        cameraScaleFun("", null);
+        base.OnStart();
     }
 
     public void goldChangeFun(string eventName, object? data)
     {
         if (goldText is not null) goldText.Text = BuildingPanel.number(GameControl.mapGrid?.gold ?? 0);
-    }
-
-    /// <summary>
-    /// The depth is the camera's distance from z = 0 taken positive: a camera south of the island's
-    /// middle would otherwise put the point behind itself.
-    /// </summary>
-    public void cameraScaleFun(string eventName, object? data)
-    {
-        if (goldIcon is null || Camera.Main is not { } cam) return;
-        if (WorldAnchor.of(goldIcon, MathF.Max(MathF.Abs(cam.Transform.Position.Z), cam.NearClip)) is { } p) GameGlobalData.goldCoinPos = p;
     }
 }

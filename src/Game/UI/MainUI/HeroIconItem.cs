@@ -114,7 +114,7 @@ public sealed class HeroIconItem : Component
     public static HeroIconItem build(Transform parent, int maxStars)
     {
         var so = UIFactory.Node("HeroBadge", parent);
-        RectTransform.Of(so).Place(new Vector2(0, 0), new Vector2(220, 84), new Vector2(0, 0), new Vector2(0, 0));
+        RectTransform.Of(so).Place(new Vector2(0, 0), HeroIconUI.size, new Vector2(0, 0), new Vector2(0, 0));
         var plate = so.AddComponent<Image>();
         UIStyle.ApplyPanel(plate, UIStyle.Panels["Panel"]);
         plate.CornerRadius = UIStyle.RadiusControl;

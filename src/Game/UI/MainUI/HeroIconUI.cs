@@ -9,6 +9,9 @@ namespace GameLogic.UI.MainUI;
 /// <summary>Holds the badge of the hero in battle: made when a hero goes to battle, replaced when another does, none while no hero is out.</summary>
 public sealed class HeroIconUI : Component
 {
+    /// <summary>The badge's size.</summary>
+    public static readonly Vector2 size = new(220, 84);
+
     public HeroIconItem? _item;
 
     protected override void OnCreate() => EventCenter.addListener(GameLogicEventConst.heroInBattleChange, heroInBattleChange);
@@ -36,7 +39,7 @@ public sealed class HeroIconUI : Component
     public static HeroIconUI build(Transform parent)
     {
         var so = UIFactory.Node("HeroIcon", parent);
-        RectTransform.Of(so).SizeDelta = new Vector2(220, 84);
+        RectTransform.Of(so).SizeDelta = size;
         return so.AddComponent<HeroIconUI>();
     }
 }

@@ -11,6 +11,9 @@ public sealed class ItemInfoUI : Component
 {
     public const float itemSize = 64;
 
+    /// <summary>The column's size: room for every kind of bar item, one above the other.</summary>
+    public static Vector2 size => new(itemSize, ItemBarStock.barItems.Length * itemSize + (ItemBarStock.barItems.Length - 1) * UIStyle.SpaceS);
+
     public readonly List<ItemInfoBtn> buttons = new();
 
     protected override void OnStart() => refresh();
@@ -46,8 +49,7 @@ public sealed class ItemInfoUI : Component
     public static ItemInfoUI build(Transform parent)
     {
         var so = UIFactory.Node("ItemBar", parent);
-        var n = ItemBarStock.barItems.Length;
-        RectTransform.Of(so).SizeDelta = new Vector2(itemSize, n * itemSize + (n - 1) * UIStyle.SpaceS);
+        RectTransform.Of(so).SizeDelta = size;
         return so.AddComponent<ItemInfoUI>();
     }
 }

@@ -20,4 +20,11 @@ public static class WorldAnchor
         if (along <= 1e-6f) return null;
         return ray.Origin + ray.Direction * (depth / along);
     }
+
+    /// <summary>
+    /// The picture's world point at the camera's distance from z = 0, taken positive and at least
+    /// the near plane: a camera south of the island's middle would otherwise put the point behind it.
+    /// </summary>
+    public static Vector3? atCameraDepth(Graphic picture) =>
+        Camera.Main is { } cam ? of(picture, MathF.Max(MathF.Abs(cam.Transform.Position.Z), cam.NearClip)) : null;
 }

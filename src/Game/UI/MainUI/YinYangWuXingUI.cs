@@ -22,6 +22,7 @@ public sealed class YinYangWuXingUI : Component
     // Room for the longest yin/yang word of the sixteen languages on one line.
     private const float LabelWidth = 50;
     private const float BarLeft = 12 + LabelWidth + 4;
+    private const float BonusWidth = 58;
     public const string tooltipKey = "wuxingTooltip1";
 
     public Image? yang;
@@ -31,6 +32,8 @@ public sealed class YinYangWuXingUI : Component
     public Image? wuxingjiacheng;
     public Label? yangText;
     public Label? yinText;
+    public Image? yangPlate;
+    public Image? yinPlate;
     public Label? yangLabel;
     public Label? yinLabel;
     public Button? btn;
@@ -75,6 +78,8 @@ public sealed class YinYangWuXingUI : Component
         yin!.FillAmount = now.YinFill;
         yangText!.Text = now.YangText;
         yinText!.Text = now.YinText;
+        yangPlate!.Color = now.YangPlate;
+        yinPlate!.Color = now.YinPlate;
         var i = now.Element - 1;
         if (i < 0 || i >= wuxing.Length) return;
         var at = RectTransform.Of(wuxing[i].SceneObject.Transform.Parent!.SceneObject).AnchoredPosition;
@@ -94,8 +99,6 @@ public sealed class YinYangWuXingUI : Component
         var t = SceneObject.Transform;
         var grow = t.LocalScale.X == 1;
         t.LocalScale = grow ? new Vector3(2, 2, 2) : Vector3.One;
-        // Enlarged, it covers the widgets beside it rather than sliding under them.
-        if (grow) t.SetAsLastSibling();
     }
 
     public static YinYangWuXingUI build(Transform parent)
@@ -116,17 +119,13 @@ public sealed class YinYangWuXingUI : Component
         yangLabel.Wrap = false;
         yangLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(LabelWidth, 20), new Vector2(12, -10));
         var yang = bar(so.Transform, "Yang", UIStyle.Hex("#F2C46B"), -14);
-        var yangText = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleRight, "YangText");
-        yangText.Wrap = false;
-        yangText.RectTransform.Place(new Vector2(1, 1), new Vector2(64, 20), new Vector2(-10, -10));
+        var (yangPlate, yangText) = bonusPill(so.Transform, "YangText", -10);
         var yinLabel = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleLeft, "YinLabel");
         yinLabel.Color = UIStyle.TextSecondary;
         yinLabel.Wrap = false;
         yinLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(LabelWidth, 20), new Vector2(12, -34));
         var yin = bar(so.Transform, "Yin", UIStyle.Hex("#7C8FD9"), -38);
-        var yinText = UIFactory.Label(so.Transform, "", "Caption", TextAnchor.MiddleRight, "YinText");
-        yinText.Wrap = false;
-        yinText.RectTransform.Place(new Vector2(1, 1), new Vector2(64, 20), new Vector2(-10, -34));
+        var (yinPlate, yinText) = bonusPill(so.Transform, "YinText", -34);
 
         var marker = UIFactory.Image(so.Transform, "SelectWuxing", UIStyle.Hex("#00000000"), ImageShape.Circle);
         marker.BorderColor = UIStyle.Accent;
@@ -156,6 +155,8 @@ public sealed class YinYangWuXingUI : Component
         ui.yin = yin;
         ui.yangText = yangText;
         ui.yinText = yinText;
+        ui.yangPlate = yangPlate;
+        ui.yinPlate = yinPlate;
         ui.yangLabel = yangLabel;
         ui.yinLabel = yinLabel;
         ui.wuxing = elements;
@@ -164,6 +165,20 @@ public sealed class YinYangWuXingUI : Component
         ui.btn = b;
         ui.attach();
         return ui;
+    }
+
+    /// <summary>A bonus text on its pill at the panel's right, <paramref name="y"/> below the top.</summary>
+    private static (Image Plate, Label Text) bonusPill(Transform parent, string name, float y)
+    {
+        var plate = UIFactory.Image(parent, name + "Plate", UIStyle.TextPrimary);
+        plate.CornerRadius = 10;
+        plate.RaycastTarget = false;
+        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(BonusWidth, 20), new Vector2(-10, y));
+        var text = UIFactory.Label(plate.Transform, "", "Caption", TextAnchor.MiddleCenter, name);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RectTransform.Stretch(4, 4, 0, 0);
+        return (plate, text);
     }
 
     private static Image bar(Transform parent, string name, Color fill, float y)

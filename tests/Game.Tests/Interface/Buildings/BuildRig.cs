@@ -113,11 +113,8 @@ public sealed class BuildRig : IDisposable
         }
     }
 
-    /// <summary>The texts of the toasts on the screen now.</summary>
-    public List<string> Toasts() =>
-        Rig.IsOpen(UIName.PromptUI)
-            ? Rig.Screen<PromptUI>(UIName.PromptUI).GetComponentsInChildrenOf<TooltipItem>().Where(t => t.SceneObject.ActiveSelf).Select(t => t.label!.Text).ToList()
-            : [];
+    /// <summary>The texts of the toasts on the screen now (the element clock's greeting left out).</summary>
+    public List<string> Toasts() => Rig.Toasts();
 
     public void Dispose() => Rig.Dispose();
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
 using GameLib;
 using GameLogic.Control;
 using GameLogic.Data;
@@ -153,6 +156,37 @@ public sealed class HudTests : IDisposable
         GameGlobalData.SetStatusTime(BuffType.DoubleGoldDuration, GameControl.ServerTime - 1);
         _rig.Step(12);
         Assert.Equal("00:00", left.goldTimeText.Text);
+    }
+
+    [Fact]
+    public void The_coin_and_the_debris_pictures_store_where_they_lie_in_the_world_when_shown_and_after_each_camera_move()
+    {
+        var cam = PlayCamera.Create().SceneObject.GetComponent<Camera>()!;
+        UIManager.closeUI(UIName.BattleMainUI);
+        _rig.Step();
+        var hud = _rig.Open<BattleMainUI>(UIName.BattleMainUI);
+        _rig.Step(2);
+
+        // Seen from the camera each point sits on its picture, as far ahead as the camera is from z = 0.
+        void AssertOnPicture(Vector3 point, Image picture)
+        {
+            var seen = cam.WorldToScreenPoint(point);
+            var centre = picture.RectTransform.ScreenRect.Center;
+            Assert.Equal(centre.X, seen.X, 1);
+            Assert.Equal(centre.Y, seen.Y, 1);
+            Assert.Equal(MathF.Abs(cam.Transform.Position.Z), Vector3.Dot(point - cam.Transform.Position, cam.Transform.Forward), 2);
+        }
+        AssertOnPicture(GameGlobalData.goldCoinPos, hud.goldUI!.goldIcon!);
+        AssertOnPicture(GameGlobalData.monsterDebrisPos, hud.monsterDebrisUI!.Icon!);
+
+        var before = (GameGlobalData.goldCoinPos, GameGlobalData.monsterDebrisPos);
+        cam.Transform.Position = new Vector3(40, 35, -60);
+        _rig.Step();
+        Assert.Equal(before, (GameGlobalData.goldCoinPos, GameGlobalData.monsterDebrisPos));
+        EventCenter.dispatchEvent(CameraControl.CameraScaleEvent, null);
+        AssertOnPicture(GameGlobalData.goldCoinPos, hud.goldUI.goldIcon!);
+        AssertOnPicture(GameGlobalData.monsterDebrisPos, hud.monsterDebrisUI.Icon!);
+        Assert.NotEqual(before.monsterDebrisPos, GameGlobalData.monsterDebrisPos);
     }
 
     [Fact]

@@ -14,10 +14,7 @@ public sealed class HudWidgetTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private List<string> Toasts() =>
-        _rig.IsOpen(GameLogic.UI.UIName.PromptUI)
-            ? _rig.Screen<GameLogic.UI.PromptUI>(GameLogic.UI.UIName.PromptUI).GetComponentsInChildrenOf<GameLogic.UI.TooltipItem>().Where(t => t.SceneObject.ActiveSelf).Select(t => t.label!.Text).ToList()
-            : [];
+    private List<string> Toasts() => _rig.Toasts();
 
     /// <summary>Looking down at 45° from (0, 10, -10) the ray meets the ground at the origin; looking up it never does.</summary>
     private static readonly Ray Ground = new(new Vector3(0, 10, -10), Vector3.Normalize(new Vector3(0, -1, 1)));
@@ -96,8 +93,14 @@ public sealed class HudWidgetTests : IDisposable
     [InlineData(0.129f, "<color=#08FA2B>+12%</color>")]
     [InlineData(0f, "<color=#930000>0%</color>")]
     [InlineData(-0.5f, "<color=#930000>-50%</color>")]
-    public void A_bonus_reads_as_a_truncated_percentage_green_above_zero(float value, string text) =>
+    public void A_bonus_reads_as_a_truncated_percentage_green_above_zero_on_a_plate_it_stands_out_from(float value, string text)
+    {
         Assert.Equal(text, ElementPanel.bonusText(value));
+        // The text keeps its colour; the plate under it gives the dark red, and the green, a readable contrast.
+        var colour = Engine.UI.UIStyle.Hex(text.Substring("<color=".Length, 7));
+        var plate = ElementPanel.plateColor(value);
+        Assert.True(Engine.UI.UIPalette.Contrast(colour, plate) >= 4.5, $"{text} on {plate}: {Engine.UI.UIPalette.Contrast(colour, plate):0.0}:1");
+    }
 
     [Fact]
     public void Rows_without_prices_or_with_too_few_are_reported_at_load()

@@ -11,7 +11,7 @@ using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Interface;
 
-/// <summary>The heads-up widgets on their canvas, driven through the pointer as the player drives them.</summary>
+/// <summary>The heads-up widgets in the display, driven through the pointer as the player drives them.</summary>
 public sealed class HudWidgetViewTests : IDisposable
 {
     private readonly ProgressionRig _rig = new(c =>
@@ -36,10 +36,12 @@ public sealed class HudWidgetViewTests : IDisposable
         _rig.Dispose();
     }
 
+    /// <summary>Opens the display afresh, as a session does, so that its widgets read what the test set up.</summary>
     private HudWidgets Show()
     {
-        var hud = new SceneObject("hud").AddComponent<HudWidgets>();
-        hud.show("", null);
+        UIManager.closeUI(GameLogic.UI.UIName.BattleMainUI);
+        _rig.Step();
+        var hud = _rig.Open<BattleMainUI>(GameLogic.UI.UIName.BattleMainUI).widgets!;
         _rig.Step(2);
         return hud;
     }
@@ -151,10 +153,9 @@ public sealed class HudWidgetViewTests : IDisposable
 
         // The next slot's session shows that slot's stock.
         GameGlobalData.updateItemBarSD(new ItemBarSD { Counts = { [1002] = 3 } });
-        hud.show("", null);
-        _rig.Step();
-        Assert.Equal([1002], bar.buttons.Select(b => b.itemId));
-        Assert.Equal("×3", bar.buttons[0].countText!.Text);
+        var next = Show().itemInfo!;
+        Assert.Equal([1002], next.buttons.Select(b => b.itemId));
+        Assert.Equal("×3", next.buttons[0].countText!.Text);
     }
 
     [Fact]
@@ -197,6 +198,10 @@ public sealed class HudWidgetViewTests : IDisposable
         Assert.Equal(wood, RectTransform.Of(clock.selectWuxing!.SceneObject).AnchoredPosition);
         Assert.Equal(wood - new Vector2(0, 40), RectTransform.Of(clock.wuxingjiacheng!.SceneObject).AnchoredPosition);
         Assert.Equal("<color=#930000>0%</color>", clock.yangText!.Text);
+        // Each bonus is drawn on its plate, which is light under a bonus of 0.
+        Assert.Same(clock.yangPlate!.SceneObject, clock.yangText.SceneObject.Transform.Parent!.SceneObject);
+        Assert.Same(clock.yinPlate!.SceneObject, clock.yinText!.SceneObject.Transform.Parent!.SceneObject);
+        Assert.Equal((ElementPanel.plateColor(0), ElementPanel.plateColor(0)), (clock.yangPlate.Color, clock.yinPlate.Color));
 
         Assert.Contains("zh:wuxing_2 阳+0% 阴+0%", _rig.Toasts());
 

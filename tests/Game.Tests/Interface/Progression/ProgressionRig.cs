@@ -70,11 +70,8 @@ public sealed class ProgressionRig : IDisposable
         return b;
     }
 
-    /// <summary>The texts of the toasts on the screen now.</summary>
-    public List<string> Toasts() =>
-        Screens.IsOpen(UIName.PromptUI)
-            ? Screens.Screen<PromptUI>(UIName.PromptUI).GetComponentsInChildrenOf<TooltipItem>().Where(t => t.SceneObject.ActiveSelf).Select(t => t.label!.Text).ToList()
-            : [];
+    /// <summary>The texts of the toasts on the screen now (the element clock's greeting left out).</summary>
+    public List<string> Toasts() => Screens.Toasts();
 
     /// <summary>Names of the analytics events written so far.</summary>
     public List<string> Analytics() =>

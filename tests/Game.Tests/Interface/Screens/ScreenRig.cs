@@ -43,6 +43,7 @@ public sealed class ScreenRig : IDisposable
         "mapeditorui_save", "mapeditorui_saved", "mapeditorui_savefailed", "mapeditorui_map1005",
         "mapeditorui_brush_0", "mapeditorui_brush_1", "mapeditorui_brush_2", "mapeditorui_brush_4",
         "mapeditorui_brush_8", "mapeditorui_brush_16", "mapeditorui_brush_32", "mapeditorui_brush_64",
+        GameLogic.UI.MainUI.YinYangWuXingUI.tooltipKey, "wuxing_1", "wuxing_2", "wuxing_3", "wuxing_4", "wuxing_5", "yin", "yang",
     ];
 
     public ScreenRig(Action<Configs>? configure = null)
@@ -112,6 +113,19 @@ public sealed class ScreenRig : IDisposable
         UIManager.getUI(key)?.GetComponent<T>() ?? throw new InvalidOperationException(key + " is not open");
 
     public bool IsOpen(string key) => UIManager.getUI(key) is not null;
+
+    /// <summary>
+    /// The texts of the toasts on the screen now, less the element clock's greeting, which every
+    /// opening of the heads-up display shows.
+    /// </summary>
+    public List<string> Toasts() =>
+        IsOpen(UIName.PromptUI)
+            ? Screen<PromptUI>(UIName.PromptUI).GetComponentsInChildrenOf<TooltipItem>()
+                .Where(t => t.SceneObject.ActiveSelf && !t.label!.Text.StartsWith(ElementGreeting, StringComparison.Ordinal)).Select(t => t.label!.Text).ToList()
+            : [];
+
+    /// <summary>How the element clock's greeting starts in the rig's texts.</summary>
+    public const string ElementGreeting = "zh:" + GameLogic.UI.MainUI.YinYangWuXingUI.tooltipKey;
 
     public void Step(int frames = 1)
     {
