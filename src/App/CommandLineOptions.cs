@@ -95,6 +95,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a manor, a barracks, a smithy and a city gate near the start and give gold to recruit with.</summary>
     public bool GarrisonDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: three tower units, a soldier and landing monsters near the start, to try the unit card and the tower popups.</summary>
+    public bool TowerUnitDemo { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -135,6 +138,8 @@ public sealed class CommandLineOptions
                               items are used
           --garrison-demo     with --slot: raise a manor, a barracks, a smithy and a city gate near the start and give
                               600 gold, to try their panels
+          --tower-unit-demo   with --slot: set down three tower units, a barracks with a soldier and landing monsters
+                              near the start and open the tower price list, to try the unit card and tower popups
           --help              this text
         """;
 
@@ -211,6 +216,7 @@ public sealed class CommandLineOptions
                 case "--trade-demo": o.TradeDemo = true; break;
                 case "--hero-demo": o.HeroDemo = true; break;
                 case "--garrison-demo": o.GarrisonDemo = true; break;
+                case "--tower-unit-demo": o.TowerUnitDemo = true; break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -228,6 +234,7 @@ public sealed class CommandLineOptions
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
         if (o.GarrisonDemo && o.Slot is null) throw new ArgumentException("--garrison-demo needs --slot");
+        if (o.TowerUnitDemo && o.Slot is null) throw new ArgumentException("--tower-unit-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         if (o.HeroDemo && o.Slot is null) throw new ArgumentException("--hero-demo needs --slot");
         return o;

@@ -20,7 +20,13 @@ public sealed class TowerSkillUI : Component
     public SellTower? sellTower;
     public TowerSkillItem[] child = [];
     public Button? flagBtn;
-    public GameEntity? tower;
+    public Tower? tower;
+
+    protected override void OnDestroy()
+    {
+        flagBtn?.OnClick.RemoveListener(showFlagFun);
+        tower = null;
+    }
 
     protected override void OnEnable()
     {
@@ -29,7 +35,7 @@ public sealed class TowerSkillUI : Component
         rt.TweenScale(1f, TowerUpgraderUI.PopSeconds);
     }
 
-    public void setData(GameEntity t)
+    public void setData(Tower t)
     {
         tower = t;
         sellTower?.setData(t);
@@ -49,6 +55,13 @@ public sealed class TowerSkillUI : Component
             child[i++].setData(s);
         }
         flagBtn?.SceneObject.SetActive(flag);
+    }
+
+    /// <summary>The flag button, as in the upgrade popup.</summary>
+    public void showFlagFun()
+    {
+        if (tower is { } t && t != null) TowerUpgraderUI.raiseFlag(t);
+        SceneObject.SetActive(false);
     }
 
     public static TowerSkillUI build(Transform parent)
@@ -74,6 +87,7 @@ public sealed class TowerSkillUI : Component
         var flag = ScreenKit.ButtonText(popup.flagBtn);
         flag.Text = GameControl.getLang("towerUI_flag");
         flag.AutoShrink = true;
+        popup.flagBtn.OnClick.AddListener(popup.showFlagFun);
         return popup;
     }
 }
