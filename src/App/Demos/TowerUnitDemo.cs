@@ -14,9 +14,10 @@ namespace Ostrivale.App.Demos;
 /// start it sets down three of them in a row (one whose line goes on to three towers, one at the end
 /// of its line with its skills, and a warrior camp that takes a rally flag), raises a barracks with
 /// a soldier beside them, gives gold, lands a group of monsters beyond the row and opens the tower
-/// price list. Nothing ticks a tower unit either, so the demo ticks its towers itself. Tapping a
-/// monster, the soldier or a tower then shows the unit card and the tower popups. Tower units and
-/// monsters are not saved; the barracks and its soldier are.
+/// price list. Nothing ticks a tower unit either, so the demo ticks its towers itself, after holding
+/// their fire for ten seconds of game time. Tapping a monster, the soldier or a tower then shows the
+/// unit card and the tower popups. Tower units and monsters are not saved; the barracks and its
+/// soldier are.
 /// </summary>
 public static class TowerUnitDemo
 {
@@ -59,7 +60,8 @@ public static class TowerUnitDemo
             ticker.towers.Add(tower);
         }
         var barracks = TowerDemo.Raise(map, BuildingType.BingYing, origin, 5);
-        if (barracks is not null) map.createSoldier(BattleDemo.Soldiers[0], map.getBuildingNearPos(barracks));
+        // The soldier starts on the camera's side of the row and off its line, where no tower hides it.
+        if (barracks is not null) map.createSoldier(BattleDemo.Soldiers[0], map.getNearCanMovePos(centre - forward * 5 + right * 7));
         var landing = centre + forward * LandingDistance;
         for (var i = 0; i < Group.Length; i++)
         {
@@ -96,14 +98,23 @@ public static class TowerUnitDemo
     }
 }
 
-/// <summary>Ticks the demo's tower units once a rendered frame while the game runs.</summary>
+/// <summary>
+/// Ticks the demo's tower units once a rendered frame while the game runs, from <see cref="HoldTicks"/>
+/// logic ticks on: until then the towers hold fire, so the monsters walk in and can be tapped alive.
+/// </summary>
 public sealed class TowerUnitDemoTicker : Component
 {
+    public const long HoldTicks = 300;
+
     public readonly List<Tower> towers = new();
+
+    private long _from = -1;
 
     protected override void OnUpdate()
     {
         if (GameControl.IsPause) return;
+        if (_from < 0) _from = GameControl.tickCount;
+        if (GameControl.tickCount - _from < HoldTicks) return;
         foreach (var t in towers)
         {
             if (t != null && !t.isDead) t.OnFrameUpdate();

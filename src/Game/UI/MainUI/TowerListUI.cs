@@ -20,12 +20,7 @@ public sealed class TowerListUI : Component
     /// <summary>Where the items go: a row that lines up its children and fits the list's width to them.</summary>
     public Transform? row;
 
-    protected override void OnEnable()
-    {
-        var rt = RectTransform.Of(SceneObject);
-        rt.LocalScale = Vector2.Zero;
-        rt.TweenScale(1f, TowerUpgraderUI.PopSeconds);
-    }
+    protected override void OnEnable() => TowerUpgraderUI.popIn(SceneObject);
 
     protected override void OnDestroy() => towers.Clear();
 

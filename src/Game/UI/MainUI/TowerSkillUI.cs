@@ -28,12 +28,7 @@ public sealed class TowerSkillUI : Component
         tower = null;
     }
 
-    protected override void OnEnable()
-    {
-        var rt = RectTransform.Of(SceneObject);
-        rt.LocalScale = Vector2.Zero;
-        rt.TweenScale(1f, TowerUpgraderUI.PopSeconds);
-    }
+    protected override void OnEnable() => TowerUpgraderUI.popIn(SceneObject);
 
     public void setData(Tower t)
     {

@@ -57,9 +57,12 @@ public sealed class TowerUpgraderUI : Component
         tower = null;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => popIn(SceneObject);
+
+    /// <summary>How the tower popups and the price list come up each time they are shown: from nothing to full size.</summary>
+    public static void popIn(SceneObject popup)
     {
-        var rt = RectTransform.Of(SceneObject);
+        var rt = RectTransform.Of(popup);
         rt.LocalScale = Vector2.Zero;
         rt.TweenScale(1f, PopSeconds);
     }
