@@ -228,6 +228,8 @@ public sealed class UnitPopupHost : Component
         var (below, above, half) = extent(popup, rt);
         var minX = -size.X / 2 + SideMargin + half;
         var maxX = size.X / 2 - SideMargin - half;
+        // Left of the open card, which stands at the right.
+        if (card!.SceneObject.ActiveSelf) maxX = MathF.Min(maxX, size.X / 2 - CardRight - SelectEntityInfo.Width - UIStyle.SpaceM - half);
         var minY = -size.Y / 2 + BottomMargin + below;
         var maxY = size.Y / 2 - TopMargin - above;
         var at = new Vector2(
