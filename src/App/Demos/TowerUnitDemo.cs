@@ -33,11 +33,15 @@ public static class TowerUnitDemo
 
     public const int Gold = 800;
 
+    public const double StandingHp = 1e9;
+
     /// <summary>Cells between the towers of the row.</summary>
     public const float Spacing = 4;
 
-    /// <summary>How far beyond the row the monsters land.</summary>
-    public const float LandingDistance = 20;
+    /// <summary>How far to the side of the row the monsters land, and how far behind it.</summary>
+    public const float LandingDistance = 18;
+
+    public const float LandingSide = 6;
 
     public static string TowerPath(int id) => "assets/gamelogic/res/prefab/tower/" + id + ".prefab";
 
@@ -56,13 +60,16 @@ public static class TowerUnitDemo
             var id = Towers[i];
             var tower = GameControl.CreatePrefab<Tower>("tower" + id, TowerPath(id)) ?? throw new InvalidOperationException("塔的模型上没有 Tower：" + TowerPath(id));
             tower.id = id;
+            // Tower units carry no hit points of their own; the monsters they shoot strike back, so the demo's stand firm.
+            tower.maxHp = tower.hp = StandingHp;
             tower.Transform.Position = map.getNearCanMovePos(centre + right * ((i - 1) * Spacing));
             ticker.towers.Add(tower);
         }
         var barracks = TowerDemo.Raise(map, BuildingType.BingYing, origin, 5);
         // The soldier starts on the camera's side of the row and off its line, where no tower hides it.
         if (barracks is not null) map.createSoldier(BattleDemo.Soldiers[0], map.getNearCanMovePos(centre - forward * 5 + right * 7));
-        var landing = centre + forward * LandingDistance;
+        // Off to the side and behind the row: the way in crosses open ground left of the towers, where none hides a monster.
+        var landing = centre + forward * LandingSide - right * LandingDistance;
         for (var i = 0; i < Group.Length; i++)
         {
             var a = MathF.Tau * i / Group.Length;
