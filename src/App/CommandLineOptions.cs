@@ -95,6 +95,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a manor, a barracks, a smithy and a city gate near the start and give gold to recruit with.</summary>
     public bool GarrisonDemo { get; private set; }
 
+    /// <summary>With <see cref="Slot"/>: three tower units, a soldier and landing monsters near the start, to try the unit card and the tower popups.</summary>
+    public bool TowerUnitDemo { get; private set; }
+
     /// <summary>The bot's strategy (<c>sensible</c> or <c>houses</c>) playing from the title, or null for a person at the controls.</summary>
     public string? Bot { get; private set; }
 
@@ -144,6 +147,8 @@ public sealed class CommandLineOptions
                               items are used
           --garrison-demo     with --slot: raise a manor, a barracks, a smithy and a city gate near the start and give
                               600 gold, to try their panels
+          --tower-unit-demo   with --slot: set down three tower units, a barracks with a soldier and landing monsters
+                              near the start and open the tower price list, to try the unit card and tower popups
           --bot NAME          a scripted player plays from the title through the pointer and keys: sensible or houses;
                               with --slot N it plays slot N (default 0), a new game on --map or the saved session
           --bot-until-wave N  with --bot: quit, which saves, once wave N has been held or the town centre fell
@@ -224,6 +229,7 @@ public sealed class CommandLineOptions
                 case "--trade-demo": o.TradeDemo = true; break;
                 case "--hero-demo": o.HeroDemo = true; break;
                 case "--garrison-demo": o.GarrisonDemo = true; break;
+                case "--tower-unit-demo": o.TowerUnitDemo = true; break;
                 case "--bot": o.Bot = Value(); break;
                 case "--bot-until-wave":
                     var wave = IntValue();
@@ -252,6 +258,7 @@ public sealed class CommandLineOptions
         if (o.BattleDemo && o.Slot is null) throw new ArgumentException("--battle-demo needs --slot");
         if (o.TowerDemo && o.Slot is null) throw new ArgumentException("--tower-demo needs --slot");
         if (o.GarrisonDemo && o.Slot is null) throw new ArgumentException("--garrison-demo needs --slot");
+        if (o.TowerUnitDemo && o.Slot is null) throw new ArgumentException("--tower-unit-demo needs --slot");
         if (o.TradeDemo && o.Slot is null) throw new ArgumentException("--trade-demo needs --slot");
         if (o.HeroDemo && o.Slot is null) throw new ArgumentException("--hero-demo needs --slot");
         return o;

@@ -137,6 +137,7 @@ public static class Program
         if (options.TradeDemo && GameControl.mapGrid is { } tradeMap) Demos.TradeDemo.Start(tradeMap);
         if (options.HeroDemo && GameControl.mapGrid is { } heroMap) Demos.HeroDemo.Start(heroMap);
         if (options.GarrisonDemo && GameControl.mapGrid is { } garrisonMap) Demos.GarrisonDemo.Start(garrisonMap);
+        if (options.TowerUnitDemo && GameControl.mapGrid is { } towerUnitMap) Demos.TowerUnitDemo.Start(towerUnitMap);
 
         var firstTick = GameControl.tickCount;
         var firstSave = GameControl.saveCount;
@@ -255,6 +256,7 @@ public static class Program
                     if (options.TradeDemo && GameControl.mapGrid is { } trade) Demos.TradeDemo.Start(trade);
                     if (options.HeroDemo && GameControl.mapGrid is { } heroes) Demos.HeroDemo.Start(heroes);
                     if (options.GarrisonDemo && GameControl.mapGrid is { } garrison) Demos.GarrisonDemo.Start(garrison);
+                    if (options.TowerUnitDemo && GameControl.mapGrid is { } towerUnits) Demos.TowerUnitDemo.Start(towerUnits);
                 }
                 started = true;
             };

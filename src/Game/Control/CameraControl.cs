@@ -95,6 +95,8 @@ public sealed class CameraControl : Component
     public void swipeUpdate(SwipeGestureRecognizer gesture)
     {
         if (!isSwipe) return;
+        // A world object that takes drags (a tower's rally flag) has the pointer: the view holds still under it.
+        if (Engine.UI.EventSystem.Pointer.PointerDrag is not null) return;
         if (groundPoint(gesture.startPosition, out var start)) moveStartPos = start;
         if (!groundPoint(gesture.currentPosition, out var point)) return;
         var placing = placingBuilding();

@@ -388,6 +388,35 @@ public sealed class CameraControlTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_that_begins_on_a_rally_flag_moves_the_flag_and_leaves_the_view_where_it_was()
+    {
+        Assert.True(_cc.groundPoint(new Vector2(640, 360), out var ground));
+        var so = new SceneObject(GameLogic.Map.Unit.ArmyFlag.objectName);
+        so.Transform.Position = ground;
+        so.AddComponent<BoxCollider>().Size = new Vector3(2, 3, 2);
+        var flag = so.AddComponent<GameLogic.Map.Unit.ArmyFlag>();
+        var feed = _w.Host.Feed;
+        var start = _cam.Transform.Position;
+        feed.MousePosition = new Vector2(640, 360);
+        feed.MouseButtons[0] = true;
+        _w.Host.Step();
+        // Routed each frame, as the display's canvas has it done in the game.
+        Assert.Equal(so, Engine.UI.EventSystem.Pointer.PointerDrag);
+        for (var i = 1; i <= 5; i++)
+        {
+            feed.MousePosition = new Vector2(640 - 20 * i, 360);
+            _w.Host.Step();
+        }
+        feed.MouseButtons[0] = false;
+        _w.Host.Step();
+        Assert.Equal(start, _cam.Transform.Position);
+        // The flag went along with the pointer instead.
+        Assert.True(_cc.groundPoint(new Vector2(540, 360), out var dropped));
+        Assert.InRange(Vector3.Distance(dropped, flag.Transform.Position), 0, Vector3.Distance(dropped, ground) / 2);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
     public void The_gestures_are_registered_once_and_switch_input_on()
     {
         Assert.True(InputControl.enable);

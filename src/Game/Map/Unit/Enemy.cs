@@ -16,7 +16,7 @@ namespace GameLogic.Map.Unit;
 /// can reach, walks there on the navigation graph and strikes; the monster kinds change how a
 /// strike is delivered and add their own timers. It pays gold when the world removes it dead.
 /// </summary>
-public class Enemy : GameEntity
+public class Enemy : GameEntity, Engine.UI.IPointerClickHandler
 {
     public const string LoadPBData = PBData.name;
     public const string shanbiPath = EffectPaths.shanbi;
@@ -103,6 +103,7 @@ public class Enemy : GameEntity
 
     public override void Init()
     {
+        UnitPick.ensure(this);
         agent ??= new AStarNavMeshAgent();
         _mc = configOf(id);
         _bar = Person.createBar(this);
@@ -145,6 +146,11 @@ public class Enemy : GameEntity
     /// carried by a boat, so they count as landed). It has no uid and raises no event.
     /// </summary>
     /// <exception cref="InvalidOperationException">The row's model path lies outside the monster templates.</exception>
+    public void OnPointerClick(Engine.UI.PointerEventData e) => tapFun();
+
+    /// <summary>A tap on the monster: its card, through "showSelectEntityInfo".</summary>
+    public virtual void tapFun() => EventCenter.dispatchEvent(GameLogicEventConst.showSelectEntityInfo, UI.MainUI.EntityInfoData.enemy(this));
+
     public static Enemy createMonster(int monsterId, Vector3 pos)
     {
         var path = configOf(monsterId).PrefabPath;

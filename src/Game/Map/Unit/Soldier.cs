@@ -19,7 +19,7 @@ namespace GameLogic.Map.Unit;
 /// patrol the roads. The soldier supplies the world state, the goals and the walking; the kinds
 /// change its statistics and how a swing is delivered.
 /// </summary>
-public class Soldier : GameEntity, IGoap
+public class Soldier : GameEntity, IGoap, Engine.UI.IPointerClickHandler
 {
     public const string LoadPBData = PBData.name;
 
@@ -85,11 +85,17 @@ public class Soldier : GameEntity, IGoap
         base.OnDestroy();
     }
 
+    public void OnPointerClick(Engine.UI.PointerEventData e) => tapFun();
+
+    /// <summary>A tap on the soldier: its card, through "showSelectEntityInfo".</summary>
+    public virtual void tapFun() => EventCenter.dispatchEvent(GameLogicEventConst.showSelectEntityInfo, UI.MainUI.EntityInfoData.soldier(this));
+
     // The planner drives a soldier: the entity's state handlers are never bound.
     protected override void OnStart() => Init();
 
     public override void Init()
     {
+        UnitPick.ensure(this);
         _bar = Person.createBar(this);
         agent = new AStarNavMeshAgent { target = Transform };
         updateAttr();

@@ -112,6 +112,7 @@ public sealed class BattleMainUI : UIView
         EventCenter.addListener(GameLogicEventConst.buildBuiling, buildBuildingFun);
         showOrHideBtn(false);
         writeTexts();
+        SceneObject.AddComponent<UnitPopupHost>();
     }
 
     protected override void OnDestroy()

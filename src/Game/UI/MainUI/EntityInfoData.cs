@@ -30,8 +30,12 @@ public sealed class EntityInfoData
     public string magicDef = "";
     public string life = "";
 
-    public static EntityInfoData tower(GameEntity t) => new()
+    /// <summary>The unit the record was made of: the open card follows it while it lives.</summary>
+    public GameEntity? unit;
+
+    public static EntityInfoData tower(Tower t) => new()
     {
+        unit = t,
         type = type_tower,
         id = t.id,
         name = GameControl.getLang("towerName_" + number(t.id)),
@@ -42,6 +46,7 @@ public sealed class EntityInfoData
 
     public static EntityInfoData soldier(Soldier s) => new()
     {
+        unit = s,
         type = type_soldier,
         id = s.id,
         name = GameControl.getLang("soldierName_" + number(s.id)),
@@ -54,6 +59,7 @@ public sealed class EntityInfoData
 
     public static EntityInfoData enemy(Enemy e) => new()
     {
+        unit = e,
         type = type_enemy,
         id = e.id,
         name = GameControl.getLang("monsterName_" + number(e.id)),
@@ -65,6 +71,25 @@ public sealed class EntityInfoData
         magicDef = number(e.magicDefense),
         life = "1",
     };
+
+    /// <summary>The record of <paramref name="g"/> by its kind; none for a unit the card does not describe (a worker, a hero).</summary>
+    public static EntityInfoData? of(GameEntity g) => g switch
+    {
+        Tower t => tower(t),
+        Soldier s => soldier(s),
+        Enemy e => enemy(e),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The numbers a card shows of <paramref name="g"/>, as they stand: the card compares them each
+    /// frame and writes its texts again only when one has moved, so a steady card allocates nothing.
+    /// </summary>
+    public static Stamp stampOf(GameEntity g) => new(
+        Math.Truncate(g.hp), Math.Truncate(g.maxHp), Math.Truncate(g.minAttack), Math.Truncate(g.maxAttack),
+        g.attackInterval, g.attackRange, g.speed, g.defense, g.magicDefense);
+
+    public readonly record struct Stamp(double Hp, double MaxHp, double MinAtk, double MaxAtk, int Interval, float Range, float Speed, int Def, int MagicDef);
 
     private static string hitPoints(GameEntity g) => whole(g.hp) + "/" + whole(g.maxHp);
 

@@ -15,7 +15,7 @@ public sealed class SellTower : Component
 
     public Button? btn;
     public Label? sellText;
-    public GameEntity? _tower;
+    public Tower? _tower;
 
     /// <summary>
     /// Six tenths of the build cost, rounded up, computed in single precision: 0.6f lies a little
@@ -23,7 +23,7 @@ public sealed class SellTower : Component
     /// </summary>
     public static int sellPrice(int costGold) => (int)MathF.Ceiling((float)costGold * SellShare);
 
-    public void setData(GameEntity t)
+    public void setData(Tower t)
     {
         _tower = t;
         var cost = GameGlobalData.pbData.GetTowerConfig(t.id).CostGold;

@@ -20,16 +20,17 @@ public sealed class TowerSkillUI : Component
     public SellTower? sellTower;
     public TowerSkillItem[] child = [];
     public Button? flagBtn;
-    public GameEntity? tower;
+    public Tower? tower;
 
-    protected override void OnEnable()
+    protected override void OnDestroy()
     {
-        var rt = RectTransform.Of(SceneObject);
-        rt.LocalScale = Vector2.Zero;
-        rt.TweenScale(1f, TowerUpgraderUI.PopSeconds);
+        flagBtn?.OnClick.RemoveListener(showFlagFun);
+        tower = null;
     }
 
-    public void setData(GameEntity t)
+    protected override void OnEnable() => TowerUpgraderUI.popIn(SceneObject);
+
+    public void setData(Tower t)
     {
         tower = t;
         sellTower?.setData(t);
@@ -49,6 +50,13 @@ public sealed class TowerSkillUI : Component
             child[i++].setData(s);
         }
         flagBtn?.SceneObject.SetActive(flag);
+    }
+
+    /// <summary>The flag button, as in the upgrade popup.</summary>
+    public void showFlagFun()
+    {
+        if (tower is { } t && t != null) TowerUpgraderUI.raiseFlag(t);
+        SceneObject.SetActive(false);
     }
 
     public static TowerSkillUI build(Transform parent)
@@ -74,6 +82,7 @@ public sealed class TowerSkillUI : Component
         var flag = ScreenKit.ButtonText(popup.flagBtn);
         flag.Text = GameControl.getLang("towerUI_flag");
         flag.AutoShrink = true;
+        popup.flagBtn.OnClick.AddListener(popup.showFlagFun);
         return popup;
     }
 }

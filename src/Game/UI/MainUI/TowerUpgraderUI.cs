@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using GameLib;
+using GameLogic.Control;
 using GameLogic.Map;
 using GameLogic.Map.Unit;
 
@@ -24,6 +25,9 @@ public sealed class TowerUpgraderUI : Component
     /// <summary>The four option slots.</summary>
     public SceneObject[] childs = [];
 
+    /// <summary>The picture in each slot: the towers the line goes on to round the top, the tower itself in slot 3.</summary>
+    public Image[] slotIcons = [];
+
     /// <summary>The slots each mode shows: one next tower shows slots 1 and 3, three show all four.</summary>
     public readonly List<List<int>> _showList = [[1, 3], [0, 1, 2, 3]];
 
@@ -45,16 +49,25 @@ public sealed class TowerUpgraderUI : Component
     /// <summary>The towers that send soldiers to a rally point.</summary>
     public readonly List<int> flagTowerIds = [10051, 10052, 10053, 10054, 10055];
 
-    public GameEntity? tower;
+    public Tower? tower;
 
-    protected override void OnEnable()
+    protected override void OnDestroy()
     {
-        var rt = RectTransform.Of(SceneObject);
+        flagBtn?.OnClick.RemoveListener(showFlagFun);
+        tower = null;
+    }
+
+    protected override void OnEnable() => popIn(SceneObject);
+
+    /// <summary>How the tower popups and the price list come up each time they are shown: from nothing to full size.</summary>
+    public static void popIn(SceneObject popup)
+    {
+        var rt = RectTransform.Of(popup);
         rt.LocalScale = Vector2.Zero;
         rt.TweenScale(1f, PopSeconds);
     }
 
-    public void setData(GameEntity t)
+    public void setData(Tower t)
     {
         tower = t;
         sellTower?.setData(t);
@@ -66,6 +79,7 @@ public sealed class TowerUpgraderUI : Component
                 case 1: switchMode(mode_1); break;
                 default: Log.Error("没有多余三个塔的功能！！！！"); break;
             }
+            showTowers(t.id, next);
         }
         else
         {
@@ -74,6 +88,72 @@ public sealed class TowerUpgraderUI : Component
         }
         flagBtn?.SceneObject.SetActive(flagTowerIds.Contains(t.id));
     }
+
+    /// <summary>The flag button: the tower's reach and its rally flag, to be dragged to a new rally point; the popup steps aside.</summary>
+    public void showFlagFun()
+    {
+        if (tower is { } t && t != null) raiseFlag(t);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>How far beside the tower a flag stands when the tower has no rally point yet.</summary>
+    public const float FlagBeside = 1.5f;
+
+    /// <summary>
+    /// Shows the tower's reach and puts its flag (made once and kept on the tower) at its rally point,
+    /// bound to the tower. A tower that never had a rally point keeps (0, 0, 0), the island's middle,
+    /// far out of its reach and mostly off the screen: its flag stands at its foot, on the camera's side.
+    /// </summary>
+    public static ArmyFlag? raiseFlag(Tower t)
+    {
+        t.ShowAttackRangeView(true);
+        if (t.armyFlag == null)
+        {
+            try
+            {
+                t.armyFlag = GameControl.CreatePrefab<ArmyFlag>(ArmyFlag.objectName, ArmyFlag.flagPath);
+            }
+            catch (MissingTemplateException e)
+            {
+                Log.Error("集结旗的模型不见了：" + e.Message);
+                return null;
+            }
+            if (t.armyFlag is null)
+            {
+                Log.Error("集结旗的模型上没有 ArmyFlag：" + ArmyFlag.flagPath);
+                return null;
+            }
+        }
+        var flag = t.armyFlag;
+        flag.Transform.Position = t.rallyPoint != Vector3.Zero ? t.rallyPoint : besideTower(t);
+        flag.tower = t;
+        return flag;
+    }
+
+    private static Vector3 besideTower(Tower t)
+    {
+        var at = t.position;
+        var toCamera = Camera.Main is { } cam ? (cam.Transform.Position - at) with { Y = 0 } : -Vector3.UnitZ;
+        var dir = toCamera.LengthSquared() > 1e-6f ? Vector3.Normalize(toCamera) : -Vector3.UnitZ;
+        return at + dir * MathF.Min(FlagBeside, MathF.Max(t.attackRange, 0));
+    }
+
+    /// <summary>Three next towers fill slots 0 to 2, a single one slot 1; slot 3 shows the tower itself.</summary>
+    private void showTowers(int id, List<int> next)
+    {
+        if (slotIcons.Length < 4) return;
+        if (next.Count == 3)
+        {
+            for (var i = 0; i < 3; i++) slotIcons[i].Sprite = towerIcon(next[i]);
+        }
+        else if (next.Count == 1)
+        {
+            slotIcons[1].Sprite = towerIcon(next[0]);
+        }
+        slotIcons[3].Sprite = towerIcon(id);
+    }
+
+    private static Sprite? towerIcon(int id) => AtlasSprites.Resolve(TowerListItem.itemAtals + "/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void switchMode(int mode)
     {
@@ -91,20 +171,24 @@ public sealed class TowerUpgraderUI : Component
         var popup = panel.SceneObject.AddComponent<TowerUpgraderUI>();
         Vector2[] at = [new(-80, 40), new(0, 90), new(80, 40), new(0, -10)];
         popup.childs = new SceneObject[at.Length];
+        popup.slotIcons = new Image[at.Length];
         for (var i = 0; i < at.Length; i++)
         {
             var slot = UIFactory.Panel(panel.Transform, "Option" + i, "Surface");
             slot.CornerRadius = 30;
             slot.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), at[i]);
             popup.childs[i] = slot.SceneObject;
+            popup.slotIcons[i] = BuildUI.NeedResItem.icon(slot.Transform, "Icon", 44);
+            popup.slotIcons[i].RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(44, 44));
         }
         popup.sellTower = SellTower.build(panel.Transform);
         RectTransform.Of(popup.sellTower.SceneObject).Place(new Vector2(0.5f, 0), new Vector2(150, UIStyle.ControlHeight), new Vector2(0, 16));
         popup.flagBtn = UIFactory.Button(panel.Transform, "", "Secondary", null, "FlagBtn");
         popup.flagBtn.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(150, UIStyle.ControlHeight), new Vector2(0, 52));
         var flag = ScreenKit.ButtonText(popup.flagBtn);
-        flag.Text = Control.GameControl.getLang("towerUI_flag");
+        flag.Text = GameControl.getLang("towerUI_flag");
         flag.AutoShrink = true;
+        popup.flagBtn.OnClick.AddListener(popup.showFlagFun);
         return popup;
     }
 }

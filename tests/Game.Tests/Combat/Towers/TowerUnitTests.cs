@@ -249,13 +249,23 @@ public sealed class TowerUnitTests : IDisposable
         var disc = new SceneObject("range");
         t.FieldOfViewTransform = disc;
         var asked = new List<string>();
-        void Record(string name, object? data) => asked.Add(name);
+        var payloads = new List<object?>();
+        void Record(string name, object? data)
+        {
+            asked.Add(name);
+            payloads.Add(data);
+        }
         GameLib.EventCenter.addListener(GameLogicEventConst.showTowerUpgrader, Record);
         GameLib.EventCenter.addListener(GameLogicEventConst.showSelectEntityInfo, Record);
 
         t.pointerDown();
         t.pointerUp();
         Assert.Equal([GameLogicEventConst.showTowerUpgrader, GameLogicEventConst.showSelectEntityInfo], asked);
+        // The upgrade popup gets the tower, the card a tower record made of it.
+        Assert.Same(t, payloads[0]);
+        var card = Assert.IsType<GameLogic.UI.MainUI.EntityInfoData>(payloads[1]);
+        Assert.Equal((GameLogic.UI.MainUI.EntityInfoData.type_tower, t.id), (card.type, card.id));
+        Assert.Same(t, card.unit);
 
         asked.Clear();
         t.pointerDown();

@@ -50,9 +50,32 @@ public sealed class UnitPopupTests : IDisposable
         Assert.Equal((3, "0/100", "5-9", "1.54", "1", ""), (e.type, e.hp, e.atk, e.speed, e.life, e.atkRange));
         Assert.Contains("monsterName_1002", e.name);
 
-        var t = EntityInfoData.tower(Unit<Enemy>(10011, 1, 1, 20.7, 31.2));
+        var t = EntityInfoData.tower(Unit<Tower>(10011, 1, 1, 20.7, 31.2));
         Assert.Equal((1, "20-31", "45", "6.5"), (t.type, t.atk, t.atkSpeed, t.atkRange));
         Assert.Equal(("", "", "", "", ""), (t.hp, t.speed, t.def, t.magicDef, t.life));
+    }
+
+    [Theory]
+    [InlineData(EntityInfoData.type_enemy)]
+    [InlineData(EntityInfoData.type_soldier)]
+    public void A_tap_on_a_monster_or_a_soldier_asks_for_its_card_with_the_record_of_its_kind(int type)
+    {
+        GameEntity unit = type == EntityInfoData.type_enemy ? Unit<Enemy>(1002, 40, 80, 5, 9) : Unit<Soldier>(1004, 40, 80, 5, 9);
+        var asked = new List<object?>();
+        void record(string name, object? payload) => asked.Add(payload);
+        GameLib.EventCenter.addListener(GameLogic.Data.GameLogicEventConst.showSelectEntityInfo, record);
+        try
+        {
+            if (unit is Enemy e) e.OnPointerClick(new Engine.UI.PointerEventData());
+            else ((Soldier)unit).OnPointerClick(new Engine.UI.PointerEventData());
+        }
+        finally
+        {
+            GameLib.EventCenter.removeListener(GameLogic.Data.GameLogicEventConst.showSelectEntityInfo, record);
+        }
+        var d = Assert.IsType<EntityInfoData>(Assert.Single(asked));
+        Assert.Equal((type, unit.id, "40/80"), (d.type, d.id, d.hp));
+        Assert.Same(unit, d.unit);
     }
 
     public static TheoryData<int, string[]> Cards => new()
@@ -117,7 +140,7 @@ public sealed class TowerUpgraderTests : IDisposable
         var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
         var popup = TowerUpgraderUI.build(layer.Transform);
         foreach (var c in popup.childs) c.SetActive(false);
-        var tower = new SceneObject("tower").AddComponent<Enemy>();
+        var tower = new SceneObject("tower").AddComponent<Tower>();
         tower.id = id;
         popup.setData(tower);
         Assert.Equal(slots, Enumerable.Range(0, 4).Where(i => popup.childs[i].ActiveSelf));
@@ -148,7 +171,7 @@ public sealed class TowerSkillPopupTests : IDisposable
     {
         var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
         var popup = TowerSkillUI.build(layer.Transform);
-        var tower = new SceneObject("tower").AddComponent<Enemy>();
+        var tower = new SceneObject("tower").AddComponent<Tower>();
         tower.id = id;
         _rig.Step();
         tower.skills ??= new GameLogic.Combat.SkillSlot();

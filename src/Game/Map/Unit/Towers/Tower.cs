@@ -222,7 +222,7 @@ public class Tower : GameEntity, IPointerDownHandler, IPointerUpHandler
         else
         {
             EventCenter.dispatchEvent(GameLogicEventConst.showTowerUpgrader, this);
-            EventCenter.dispatchEvent(GameLogicEventConst.showSelectEntityInfo, this);
+            EventCenter.dispatchEvent(GameLogicEventConst.showSelectEntityInfo, UI.MainUI.EntityInfoData.tower(this));
         }
         ShowAttackRangeView(false);
     }
