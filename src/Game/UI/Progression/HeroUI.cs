@@ -14,7 +14,7 @@ namespace GameLogic.UI.Progression;
 /// battle. The list on the left, the selected hero on the right.
 /// </summary>
 [UIScreen(UIName.HeroUI)]
-public sealed class HeroUI : UIView
+public sealed class HeroUI : ModalScreen
 {
     public readonly List<HeroItem> heroItems = new();
     public Label? titleText;
@@ -38,8 +38,6 @@ public sealed class HeroUI : UIView
     public PBData? _pb;
     public int _heroId;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private Transform? _list;
     private ToggleGroup? _group;
 
@@ -49,9 +47,9 @@ public sealed class HeroUI : UIView
     {
         _pb = GameGlobalData.pbData;
         build();
-        CloseBtn!.OnClick.AddListener(closeFun);
-        upgradeBtn!.OnClick.AddListener(upgradeFun);
-        battleBtn!.OnClick.AddListener(battleFun);
+        listen(CloseBtn!, closeFun);
+        listen(upgradeBtn!, upgradeFun);
+        listen(battleBtn!, battleFun);
         foreach (var (id, hc) in _pb.getHeroConfigs())
         {
             var item = HeroItem.build(_list!, id, _group!, hc.MaxStar);
@@ -64,16 +62,7 @@ public sealed class HeroUI : UIView
             heroItems[0].t!.IsOn = true;
         }
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        CloseBtn?.OnClick.RemoveListener(closeFun);
-        upgradeBtn?.OnClick.RemoveListener(upgradeFun);
-        battleBtn?.OnClick.RemoveListener(battleFun);
+        growIn();
     }
 
     public void selectedHeroID(int id)
@@ -164,13 +153,9 @@ public sealed class HeroUI : UIView
         GameGlobalData.setHeroInBattle(_heroId);
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.HeroUI);
-
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1040, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1040, 600)));
         titleText = dialog.Title;
         CloseBtn = dialog.Close;
         var w = dialog.Window.Transform;

@@ -14,7 +14,7 @@ namespace GameLogic.UI.Progression;
 /// tree on the left, the selected technology's details and its upgrade on the right.
 /// </summary>
 [UIScreen(UIName.TechnologyUI)]
-public sealed class TechnologyUI : UIView
+public sealed class TechnologyUI : ModalScreen
 {
     /// <summary>The tree's technologies in layout order, four to a row.</summary>
     public static readonly int[] layoutIds = [1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011];
@@ -35,8 +35,6 @@ public sealed class TechnologyUI : UIView
     public TechnologyConfig? tc;
     public readonly List<object> tmp = new();
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private SceneObject? _costRow;
 
     public override string Name => UIName.TechnologyUI;
@@ -44,8 +42,8 @@ public sealed class TechnologyUI : UIView
     protected override void OnCreate()
     {
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
-        upgradeBtn!.OnClick.AddListener(upgradeFun);
+        listen(closeBtn!, closeFun);
+        listen(upgradeBtn!, upgradeFun);
         var pb = GameGlobalData.pbData;
         foreach (var item in items)
         {
@@ -54,15 +52,7 @@ public sealed class TechnologyUI : UIView
         }
         selectedConfig(pb.getTechnologyConfig(firstSelected));
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        closeBtn?.OnClick.RemoveListener(closeFun);
-        upgradeBtn?.OnClick.RemoveListener(upgradeFun);
+        growIn();
     }
 
     public override void langChangeFun(string eventName, object? data)
@@ -130,13 +120,9 @@ public sealed class TechnologyUI : UIView
         selectedTechnologyUpdateText();
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.TechnologyUI);
-
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1180, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1180, 600)));
         titleText = dialog.Title;
         closeBtn = dialog.Close;
         var w = dialog.Window.Transform;
