@@ -36,13 +36,5 @@ public abstract class PickUpResFromBuildingAction : WorkerAction
         return true;
     }
 
-    public override bool perform(SceneObject agent, BlackBoard bb)
-    {
-        var b = targetBuilding;
-        if (b is null || _person == null || !b.hasStoreRes(_rt, _num)) return false;
-        b.removeStoreRes(_rt, _num);
-        _person.pickUpRes(_rt, _num);
-        _isDone = true;
-        return true;
-    }
+    public override bool perform(SceneObject agent, BlackBoard bb) => takeFromTarget(_rt, _num);
 }
