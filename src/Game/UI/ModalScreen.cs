@@ -14,11 +14,13 @@ public abstract class ModalScreen : UIView
     private RectTransform? _window;
     private Image? _backdrop;
 
-    /// <summary>Keeps the dialog's window and backdrop for <see cref="growIn"/>.</summary>
-    protected ScreenKit.DialogParts adopt(ScreenKit.DialogParts dialog)
+    /// <summary>Keeps the dialog's window and backdrop for <see cref="growIn"/> and hands out its title and close cross.</summary>
+    protected ScreenKit.DialogParts adopt(ScreenKit.DialogParts dialog, out Label title, out Button close)
     {
         _window = dialog.Window.RectTransform;
         _backdrop = dialog.Backdrop;
+        title = dialog.Title;
+        close = dialog.Close;
         return dialog;
     }
 

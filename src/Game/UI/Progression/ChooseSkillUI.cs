@@ -69,9 +69,7 @@ public sealed class ChooseSkillUI : ModalScreen
 
     private void build()
     {
-        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(612, 600)));
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(612, 600)), out titleText, out closeBtn);
         var w = dialog.Window.Transform;
         ScreenKit.Divider(w, 84);
         // Room under the grid for the chosen skill's name and the OK button.

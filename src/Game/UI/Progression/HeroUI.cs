@@ -155,39 +155,21 @@ public sealed class HeroUI : ModalScreen
 
     private void build()
     {
-        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1040, 600)));
-        titleText = dialog.Title;
-        CloseBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1040, 600)), out titleText, out CloseBtn);
         var w = dialog.Window.Transform;
         ScreenKit.Divider(w, 84);
 
         var scroll = UIFactory.ScrollView(w, name: "HeroList");
-        var srt = RectTransform.Of(scroll.SceneObject);
-        srt.AnchorMin = new Vector2(0, 0);
-        srt.AnchorMax = new Vector2(0, 1);
-        srt.Pivot = new Vector2(0, 0.5f);
-        srt.SizeDelta = new Vector2(340, -128);
-        srt.AnchoredPosition = new Vector2(28, -42);
+        BookParts.column(RectTransform.Of(scroll.SceneObject), 0, 340);
         UIFactory.StackContent(scroll);
         _list = scroll.Content!.Transform;
         _group = scroll.SceneObject.AddComponent<ToggleGroup>();
 
         var detail = UIFactory.Node("Detail", w);
-        var drt = RectTransform.Of(detail);
-        drt.AnchorMin = new Vector2(1, 0);
-        drt.AnchorMax = new Vector2(1, 1);
-        drt.Pivot = new Vector2(1, 0.5f);
-        drt.SizeDelta = new Vector2(620, -128);
-        drt.AnchoredPosition = new Vector2(-28, -42);
+        BookParts.column(RectTransform.Of(detail), 1, 620);
         var d = detail.Transform;
 
-        var frame = UIFactory.Image(d, "Portrait", UIStyle.InsetFill);
-        frame.CornerRadius = UIStyle.RadiusControl;
-        frame.RaycastTarget = false;
-        frame.RectTransform.Place(new Vector2(0, 1), new Vector2(132, 132), new Vector2(0, 0));
-        portrait = UIFactory.Image(frame.Transform, "Picture", Color.White);
-        portrait.RaycastTarget = false;
-        portrait.RectTransform.Stretch(10, 10, 10, 10);
+        portrait = BookParts.portrait(d, 132);
 
         heroNameText = UIFactory.Label(d, "", "Heading", TextAnchor.MiddleLeft, "HeroName");
         heroNameText.Wrap = false;

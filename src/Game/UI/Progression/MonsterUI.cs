@@ -81,9 +81,7 @@ public sealed class MonsterUI : ModalScreen
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "MonsterGrid");
-        adopt(frame.Dialog);
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         for (var i = 0; i < monsterList.Count; i++) list.Add(MonsterItem.build(frame.Grid, i, monsterInfoChange));
 
         var d = frame.Detail;

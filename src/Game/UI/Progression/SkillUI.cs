@@ -89,9 +89,7 @@ public sealed class SkillUI : ModalScreen
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "SkillGrid");
-        adopt(frame.Dialog);
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         _grid = frame.Grid;
         var d = frame.Detail;
         skillIcon = BookParts.portrait(d);

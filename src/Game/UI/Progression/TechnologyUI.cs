@@ -122,9 +122,7 @@ public sealed class TechnologyUI : ModalScreen
 
     private void build()
     {
-        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1180, 600)));
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1180, 600)), out titleText, out closeBtn);
         var w = dialog.Window.Transform;
 
         starNumText = AmountPill.build(w, "StarNum", Shop.ShopCard.starSprite, UIStyle.Accent, out var stars);
@@ -132,23 +130,14 @@ public sealed class TechnologyUI : ModalScreen
         ScreenKit.Divider(w, 84);
 
         var tree = UIFactory.Panel(w, "Tree", "Inset");
-        tree.RectTransform.AnchorMin = new Vector2(0, 0);
-        tree.RectTransform.AnchorMax = new Vector2(0, 1);
-        tree.RectTransform.Pivot = new Vector2(0, 0.5f);
-        tree.RectTransform.SizeDelta = new Vector2(760, -128);
-        tree.RectTransform.AnchoredPosition = new Vector2(28, -42);
+        BookParts.column(tree.RectTransform, 0, 760);
         var list = new List<TechnologyItem>();
         for (var i = 0; i < layoutIds.Length; i++)
             list.Add(TechnologyItem.build(tree.Transform, layoutIds[i], new Vector2(16 + (i % 4) * 186, -16 - (i / 4) * 88)));
         items = list.ToArray();
 
         var detail = UIFactory.Node("Detail", w);
-        var drt = RectTransform.Of(detail);
-        drt.AnchorMin = new Vector2(1, 0);
-        drt.AnchorMax = new Vector2(1, 1);
-        drt.Pivot = new Vector2(1, 0.5f);
-        drt.SizeDelta = new Vector2(340, -128);
-        drt.AnchoredPosition = new Vector2(-28, -42);
+        BookParts.column(RectTransform.Of(detail), 1, 340);
         var d = detail.Transform;
         nameText = UIFactory.Label(d, "", "Heading", TextAnchor.MiddleLeft, "Name");
         nameText.Wrap = false;

@@ -63,9 +63,7 @@ public sealed class TowerUI : ModalScreen
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 640), "TowerGrid");
-        adopt(frame.Dialog);
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         for (var i = 0; i < _towers.Count; i++) towerList.Add(TowerListItem.build(frame.Grid, i, indexChangeFun));
         rightUI = TowerInfoUI.build(frame.Detail);
         wuxing = ElementBadge.build(rightUI.picture!.SceneObject.Transform.Parent!);
