@@ -20,10 +20,7 @@ public abstract class ShootingBuilding : BuildingInstance
 
     public override void Init()
     {
-        _stateHandlers[EntityState_Idel] = idleHandler;
-        _stateHandlers[EntityState_Walk] = walkHandler;
-        _stateHandlers[EntityState_Attack] = attackHandler;
-        _stateHandlers[EntityState_Dead] = deadHandler;
+        bindStateHandlers();
         updateAttr();
         SetIdel();
         turningPart?.SetActive(!isBuilding);

@@ -28,6 +28,6 @@ public sealed class TowerSkillPickUpResAction : FetchResAction
         }
         else kind = k1;
         var source = m.getBuilding(_person.Transform.Position, kind, 1, BuildingType.None);
-        return source is not null && fetchFrom(source, kind, 1);
+        return source is not null && takeFrom(source, kind, 1);
     }
 }

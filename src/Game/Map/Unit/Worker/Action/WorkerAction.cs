@@ -69,18 +69,4 @@ public abstract class WorkerAction : GoapAction
     }
 
     protected static int intOf(BlackBoard bb, string key) => bb.GetData(key) is int n ? n : 0;
-
-    /// <summary>
-    /// Takes <paramref name="num"/> of <paramref name="rt"/> out of the target building's stock (the
-    /// player's total falls) into the worker's hands; false, taking nothing, when it holds fewer.
-    /// </summary>
-    protected bool takeFromTarget(MapResType rt, int num)
-    {
-        var b = targetBuilding;
-        if (b is null || _person == null || !b.hasStoreRes(rt, num)) return false;
-        b.removeStoreRes(rt, num);
-        _person.pickUpRes(rt, num);
-        _isDone = true;
-        return true;
-    }
 }

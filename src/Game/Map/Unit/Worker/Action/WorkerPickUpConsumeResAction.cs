@@ -19,7 +19,7 @@ public sealed class WorkerPickUpConsumeResAction : FetchResAction
         {
             if (b.hasConsumablesRes(kind, amount)) continue;
             var source = m.getBuilding(_person.Transform.Position, kind, amount, BuildingType.None);
-            if (source is not null) return fetchFrom(source, kind, amount);
+            if (source is not null) return takeFrom(source, kind, amount);
         }
         return false;
     }
