@@ -6,8 +6,8 @@ namespace GameLogic.Map.Unit.Building;
 /// <summary>
 /// The sentry tower's garrison and its posted sentry. The sentry stands on the tower and is not
 /// one of the garrison list; when it is dismissed it comes down at the tower's foot, and when the
-/// tower is demolished it is set down where it stood. A soldier restored as the sentry comes back both posted and in the garrison list, where one
-/// posted from the panel is only posted.
+/// tower is demolished it is set down where it stood. A soldier restored as the sentry comes back
+/// both posted and in the garrison list, where one posted from the panel is only posted.
 /// </summary>
 public sealed class SentryTower : Component
 {
