@@ -95,6 +95,15 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Slot"/>: raise a manor, a barracks, a smithy and a city gate near the start and give gold to recruit with.</summary>
     public bool GarrisonDemo { get; private set; }
 
+    /// <summary>The bot's strategy (<c>sensible</c> or <c>houses</c>) playing from the title, or null for a person at the controls.</summary>
+    public string? Bot { get; private set; }
+
+    /// <summary>With <see cref="Bot"/>: quit (which saves) once this wave has been held or the town centre fell.</summary>
+    public int? BotUntilWave { get; private set; }
+
+    /// <summary>With <see cref="Bot"/> in a window: the folder of the milestone screenshots.</summary>
+    public string? BotShots { get; private set; }
+
     /// <summary>Slots of the save file: 0 to this minus 1.</summary>
     public const int SlotCount = 8;
 
@@ -135,6 +144,10 @@ public sealed class CommandLineOptions
                               items are used
           --garrison-demo     with --slot: raise a manor, a barracks, a smithy and a city gate near the start and give
                               600 gold, to try their panels
+          --bot NAME          a scripted player plays from the title through the pointer and keys: sensible or houses;
+                              with --slot N it plays slot N (default 0), a new game on --map or the saved session
+          --bot-until-wave N  with --bot: quit, which saves, once wave N has been held or the town centre fell
+          --bot-shots DIR     with --bot in a window: screenshots at the bot's milestones into DIR
           --help              this text
         """;
 
@@ -211,6 +224,13 @@ public sealed class CommandLineOptions
                 case "--trade-demo": o.TradeDemo = true; break;
                 case "--hero-demo": o.HeroDemo = true; break;
                 case "--garrison-demo": o.GarrisonDemo = true; break;
+                case "--bot": o.Bot = Value(); break;
+                case "--bot-until-wave":
+                    var wave = IntValue();
+                    if (wave < 1) throw new ArgumentException($"--bot-until-wave needs a wave of 1 or more, not {wave}");
+                    o.BotUntilWave = wave;
+                    break;
+                case "--bot-shots": o.BotShots = Value(); break;
                 case "--population":
                     var population = Value();
                     if (population != LatePopulation) throw new ArgumentException($"--population knows only \"{LatePopulation}\", not \"{population}\"");
@@ -219,6 +239,10 @@ public sealed class CommandLineOptions
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
+        if (o.Bot is not null && !Ostrivale.App.Bot.BotSettings.Strategies.Contains(o.Bot))
+            throw new ArgumentException($"--bot knows {string.Join(", ", Ostrivale.App.Bot.BotSettings.Strategies)}, not \"{o.Bot}\"");
+        if (o.BotUntilWave is not null && o.Bot is null) throw new ArgumentException("--bot-until-wave needs --bot");
+        if (o.BotShots is not null && (o.Bot is null || o.Headless)) throw new ArgumentException("--bot-shots needs --bot in a window");
         if (o._mapGiven && o.Slot is null) throw new ArgumentException("--map needs --slot");
         if (o._ticksGiven && (o.Slot is null || !o.Headless)) throw new ArgumentException("--ticks needs --headless and --slot");
         if (o.ReportSaves && (o.Slot is null || !o.Headless)) throw new ArgumentException("--report-saves needs --headless and --slot");

@@ -40,6 +40,7 @@ public static class Program
         GameControl.WorldSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         if ((options.Clock ?? (options.Headless ? CommandLineOptions.HeadlessClockStart : null)) is { } clockStart)
             Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clockStart));
+        if (options.Bot is not null) return RunBot(options);
         InputScriptPlayer? script = null;
         var scriptPath = options.Script ?? (options.IslandDemo is not null && options.Headless ? Demos.IslandDemo.DefaultScript : null);
         if (scriptPath is not null)
@@ -56,6 +57,16 @@ public static class Program
         var code = Run(options, script);
         if (script?.Error is { } failed) return Refuse(failed, 70);
         return code;
+    }
+
+    /// <summary>A bot plays from the title; the slot it plays is one it clicks, never one opened for it.</summary>
+    private static int RunBot(CommandLineOptions options)
+    {
+        if (options.Script is not null) return Refuse("--bot and --script both want the controls", 64);
+        var bot = Bot.BotRunner.Create(new Bot.BotSettings(options.Bot!, options.Slot ?? 0, options.Map, options.BotUntilWave,
+            options.BotShots is { } dir ? Directory.CreateDirectory(dir).FullName : null));
+        var input = Bot.BotRunner.Feed(bot);
+        return options.Headless ? Bot.BotRunner.RunHeadless(bot, input) : Bot.BotRunner.RunWindow(bot, input, Window(options));
     }
 
     private static int Run(CommandLineOptions options, InputScriptPlayer? script)

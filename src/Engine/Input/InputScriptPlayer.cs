@@ -11,16 +11,28 @@ namespace Engine;
 public sealed class InputScriptPlayer
 {
     private readonly IEnumerator<bool> _run;
+    private readonly IEnumerable<ScriptLine> _lines;
     private InputFeed _feed = new();
     private string? _screenshot;
 
     public InputScriptPlayer(InputScript script)
+        : this(script.Name, script.Lines)
     {
-        Script = script;
+    }
+
+    /// <summary>
+    /// Plays lines made while they play: each is asked for on the frame the one before it has
+    /// finished, so a driver that writes them can look at the game first, as a person would.
+    /// </summary>
+    public InputScriptPlayer(string name, IEnumerable<ScriptLine> lines)
+    {
+        Name = name;
+        _lines = lines;
         _run = Run().GetEnumerator();
     }
 
-    public InputScript Script { get; }
+    /// <summary>The script's name, which errors start with.</summary>
+    public string Name { get; }
 
     /// <summary>Frames played so far; the frame being filled is this one.</summary>
     public long Frame { get; private set; }
@@ -50,7 +62,7 @@ public sealed class InputScriptPlayer
     private IEnumerable<bool> Run()
     {
         long end = 0;
-        foreach (var line in Script.Lines)
+        foreach (var line in _lines)
         {
             var due = line.Relative ? end + line.Frame : line.Frame;
             while (Frame < due) yield return true;
@@ -163,7 +175,7 @@ public sealed class InputScriptPlayer
 
     private void Fail(ScriptLine line, string why)
     {
-        Error = $"{Script.Name}:{line.LineNumber}: {why}";
+        Error = $"{Name}:{line.LineNumber}: {why}";
         IsFinished = true;
         Log.Error("输入脚本停止: " + Error);
         Application.Quit();

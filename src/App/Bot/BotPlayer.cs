@@ -1,0 +1,436 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using GameLib;
+using GameLib.Data;
+using GameLogic.Data;
+using GameLogic.Map;
+using GameLogic.Map.Unit.Building;
+using GameLogic.UI;
+
+namespace Ostrivale.App.Bot;
+
+/// <summary>
+/// The moves every strategy shares: from the title into a session, panning the view, placing a
+/// building through the build menu and the placement buttons, paving a street, staffing and
+/// recruiting through the panels, a skill dragged onto monsters and a battle item, and quitting.
+/// Each routine is a run of input lines; between them the bot only looks.
+/// </summary>
+public abstract class BotPlayer
+{
+    /// <summary>Frames between two looks at the town while nothing else is to be done.</summary>
+    public const int Beat = 30;
+
+    protected BotPlayer(BotSettings settings)
+    {
+        Settings = settings;
+    }
+
+    public BotSettings Settings { get; }
+
+    public BotHand Hand { get; } = new();
+
+    public SiteFinder Sites { get; } = new();
+
+    /// <summary>The highest wave held so far: launched, every monster of it gone, the town centre standing.</summary>
+    public int WavesHeld { get; private set; }
+
+    /// <summary>Whether a town centre stood and then fell.</summary>
+    public bool TownFell { get; private set; }
+
+    /// <summary>Whether a town centre was ever placed in this run (or found in the resumed session).</summary>
+    protected bool HadTown { get; private set; }
+
+    /// <summary>How the run ended, once it has.</summary>
+    public Summary? Result { get; private set; }
+
+    private readonly HashSet<string> _shots = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _staffed = new(StringComparer.Ordinal);
+
+    /// <summary>What the strategy does once the session is on the screen, until it should stop.</summary>
+    protected abstract IEnumerable<ScriptLine> Play();
+
+    /// <summary>The whole run: the title, the session, the quit that saves it.</summary>
+    public IEnumerable<ScriptLine> Lines()
+    {
+        foreach (var l in Title()) yield return l;
+        foreach (var l in Play()) yield return l;
+        Result = Summary.Of(this);
+        Log.Info("自动玩家结束: " + Result);
+        yield return Hand.Pause(Beat);
+        yield return Hand.Quit();
+    }
+
+    // ---- looking ----
+
+    /// <summary>Updates what the bot knows of the waves; true when the run should end.</summary>
+    protected bool Done()
+    {
+        var centre = BotEyes.TownCentre;
+        if (centre != null) HadTown = true;
+        else if (HadTown) TownFell = true;
+        // A wave is held once its monsters are gone, or once the next one sets out, with the town centre standing.
+        if (!TownFell && centre != null) WavesHeld = Math.Max(WavesHeld, BotEyes.WaveUnderway ? BotEyes.Wave - 1 : BotEyes.Wave);
+        if (TownFell) return true;
+        return Settings.UntilWave is { } until && WavesHeld >= until;
+    }
+
+    /// <summary>A screenshot at a milestone, once, when shots are asked for.</summary>
+    protected IEnumerable<ScriptLine> Shot(string name)
+    {
+        if (Settings.ShotsDir is not { } dir || !_shots.Add(name)) yield break;
+        yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
+    }
+
+    /// <summary>Pauses until <paramref name="condition"/> holds, at most <paramref name="frames"/>; the last line's frames count.</summary>
+    protected IEnumerable<ScriptLine> Until(Func<bool> condition, int frames, int step = 1)
+    {
+        for (var waited = 0; waited < frames && !condition(); waited += step) yield return Hand.Pause(step);
+    }
+
+    // ---- the title ----
+
+    private IEnumerable<ScriptLine> Title()
+    {
+        foreach (var l in Until(() => BotHand.Sees("StartBtn"), 3000)) yield return l;
+        yield return Hand.Pause(20);
+        foreach (var l in Shot("title")) yield return l;
+        yield return Hand.Click("StartBtn");
+        var slot = "Slot" + (Settings.Slot + 1).ToString(CultureInfo.InvariantCulture);
+        foreach (var l in Until(() => BotHand.Sees(slot), 300)) yield return l;
+        yield return Hand.Pause(20);
+        yield return Hand.Click(slot);
+        // A saved slot goes straight on; an empty one asks for an island first.
+        var island = "Map" + Settings.Map.ToString(CultureInfo.InvariantCulture);
+        foreach (var l in Until(() => BotHand.Sees(island) || BotEyes.InSession, 3000)) yield return l;
+        if (BotHand.Sees(island))
+        {
+            yield return Hand.Pause(20);
+            yield return Hand.Click(island);
+        }
+        foreach (var l in Until(() => BotEyes.InSession && BotEyes.Map is not null, 6000)) yield return l;
+        yield return Hand.Pause(30);
+        if (BotEyes.TownCentre is { } centre) PlanTown(centre);
+    }
+
+    /// <summary>The streets follow the town centre wherever it stands.</summary>
+    protected void PlanTown(BuildingInstance centre)
+    {
+        HadTown = true;
+        Sites.PlanStreets(MapGrid.posToGrid(centre.Transform.Position), centre.getBuildingSize());
+    }
+
+    // ---- the view ----
+
+    /// <summary>The ground of a cell's middle.</summary>
+    public static Vector3 CellPoint(Vector2Int c) => MapGrid.astarPosGridToPos(c.x, c.y);
+
+    /// <summary>The middle of a footprint anchored at <paramref name="a"/>.</summary>
+    public static Vector3 FootprintMiddle(Vector2Int a, Vector2Int size) =>
+        new(a.x - 100 + 1 - size.x / 2f, 0, a.y - 100 + 1 - size.y / 2f);
+
+    private static bool Central(Vector2 p, float share) =>
+        MathF.Abs(p.X - BotHand.Middle.X) < Screen.Width * share && MathF.Abs(p.Y - BotHand.Middle.Y) < Screen.Height * share;
+
+    /// <summary>Drags the island until <paramref name="world"/> lies near the middle of the window.</summary>
+    protected IEnumerable<ScriptLine> Look(Vector3 world, float share = 0.12f)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            if (BotHand.Sight(world) is not { } s) yield break;
+            if (Central(s, share)) yield break;
+            var d = BotHand.Middle - s;
+            var most = MathF.Min(Screen.Width, Screen.Height) * 0.4f;
+            if (d.Length() > most) d *= most / d.Length();
+            yield return Hand.Drag(BotHand.Middle - d / 2, BotHand.Middle + d / 2, 12);
+            yield return Hand.Pause(2);
+        }
+    }
+
+    // ---- panels ----
+
+    /// <summary>Whether a screen with a close button is open over the session.</summary>
+    protected static bool PanelOpen
+    {
+        get
+        {
+            foreach (var screen in UIManager.uiGameObjects.Values)
+            {
+                if (screen != null && screen.ActiveInHierarchy && screen.GetComponentInChildren<BackButton>() is not null) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Closes every open panel with the Back key and ends a placement left open.</summary>
+    protected IEnumerable<ScriptLine> Clear()
+    {
+        for (var i = 0; i < 6 && PanelOpen; i++)
+        {
+            yield return Hand.Key(KeyCode.Escape);
+            yield return Hand.Pause(8);
+        }
+        if (BotHand.Sees("CancelBtn"))
+        {
+            yield return Hand.Click("CancelBtn");
+            yield return Hand.Pause(4);
+        }
+    }
+
+    // ---- building ----
+
+    /// <summary>Whether the build menu would list the kind now (its limit not reached).</summary>
+    protected static bool Unlocked(BuildingType kind)
+    {
+        if (BotEyes.Map is not { } m) return false;
+        // Counted the way the build menu counts when it opens.
+        var counts = m.getAllBuildingNum();
+        m.updateBuildingLimitNum();
+        var limit = m.getBuildingLimitNum((int)kind);
+        return limit < 0 || counts.GetValueOrDefault((int)kind) < limit;
+    }
+
+    /// <summary>
+    /// Places one building of <paramref name="kind"/> near <paramref name="origin"/>: finds the
+    /// site on the island, brings it into view, picks the kind in the build menu, drags the
+    /// preview onto the site and presses ok when the preview shows it fits (cancel otherwise).
+    /// </summary>
+    protected IEnumerable<ScriptLine> Place(BuildingType kind, Vector2Int origin, int reach = 40, int lane = 1)
+    {
+        if (BotEyes.Map is not { } map || BotEyes.Row(kind) is not { } row) yield break;
+        foreach (var l in Clear()) yield return l;
+        if (Sites.Find(map, row, origin, reach, lane) is not { } site)
+        {
+            Log.Info($"自动玩家找不到地方建造 {kind}");
+            yield break;
+        }
+        var size = new Vector2Int(row.GridSizeX, row.GridSizeY);
+        foreach (var l in Look(FootprintMiddle(site, size))) yield return l;
+
+        var menuRow = "Building" + ((int)kind).ToString(CultureInfo.InvariantCulture);
+        foreach (var l in Pick(menuRow + "/BuildBtn")) yield return l;
+        if (!BotHand.Sees("OkBtn")) yield break;
+
+        // The preview starts at the middle of the view; a drag from the middle puts it on the site.
+        if (BotHand.Sight(CellPoint(site)) is { } target)
+        {
+            var from = Vector2.Distance(target, BotHand.Middle) > 12 ? BotHand.Middle : BotHand.Middle + new Vector2(80, 40);
+            yield return Hand.Drag(from, target, 10);
+            yield return Hand.Pause(3);
+        }
+        var preview = map.nextBuilding;
+        var fits = preview != null && MapGrid.posToGrid(preview.Transform.Position) == site
+            && preview.canBuildOfMapType(site.x, site.y);
+        Log.Info($"自动玩家：{kind} 放在 ({site.x}, {site.y})，{(fits ? "确定" : "取消")}");
+        if (fits)
+        {
+            yield return Hand.Click("OkBtn");
+        }
+        else
+        {
+            Sites.Refuse(site);
+            yield return Hand.Click("CancelBtn");
+        }
+        yield return Hand.Pause(4);
+    }
+
+    /// <summary>Opens the build menu and presses a row's build button; the placement buttons show when it worked.</summary>
+    private IEnumerable<ScriptLine> Pick(string button)
+    {
+        yield return Hand.Click("BuildBtn");
+        foreach (var l in Until(() => BotHand.Sees("BuildList"), 90)) yield return l;
+        yield return Hand.Pause(12);
+        foreach (var l in ScrollInto(button, "BuildList")) yield return l;
+        if (!BotHand.Sees(button))
+        {
+            Log.Info($"自动玩家：建造菜单里没有 {button}");
+            foreach (var l in Clear()) yield return l;
+            yield break;
+        }
+        yield return Hand.Click(button);
+        foreach (var l in Until(() => BotHand.Sees("OkBtn"), 60)) yield return l;
+        if (!BotHand.Sees("OkBtn")) Log.Info($"自动玩家：{button} 没有开始放置");
+    }
+
+    /// <summary>
+    /// Turns the wheel over a list until the element lies inside the list's view. Lists make only
+    /// the rows their view shows, so a row not made yet is looked for from the top down.
+    /// </summary>
+    protected IEnumerable<ScriptLine> ScrollInto(string element, string list)
+    {
+        if (BotHand.Rectangle(list) is not { } view) yield break;
+        yield return Hand.MoveTo(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2), 0);
+        if (!BotHand.Sees(element))
+        {
+            yield return Hand.Wheel(50);
+            yield return Hand.Pause(3);
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            var e = BotHand.Rectangle(element);
+            if (e is { } r && r.Y >= view.Y - 1 && r.Y + r.Height <= view.Y + view.Height + 1) yield break;
+            yield return Hand.Wheel(e is { } above && above.Y < view.Y ? 1 : -1);
+            yield return Hand.Pause(3);
+        }
+    }
+
+    /// <summary>Paves the next open run of the town's streets, when wood allows.</summary>
+    protected IEnumerable<ScriptLine> Pave(int longest = 8)
+    {
+        if (BotEyes.Map is not { } map || !Unlocked(BuildingType.DaoLu)) yield break;
+        var runs = Sites.OpenStreetRuns(map, longest);
+        if (runs.Count == 0) yield break;
+        var (from, to) = runs[0];
+        var cells = Math.Abs(to.x - from.x) + Math.Abs(to.y - from.y) + 1;
+        if (BotEyes.Stock(MapResType.Wood) < cells + 10) yield break;
+        foreach (var l in Clear()) yield return l;
+        var middle = (CellPoint(from) + CellPoint(to)) / 2;
+        foreach (var l in Look(middle, 0.08f)) yield return l;
+        foreach (var l in Pick("Building1013/BuildBtn")) yield return l;
+        if (!BotHand.Sees("OkBtn")) yield break;
+        // A tap sets where the road starts, a drag where it ends.
+        if (BotHand.Sight(CellPoint(from)) is { } start && BotHand.Sight(CellPoint(to)) is { } end)
+        {
+            yield return Hand.ClickAt(start);
+            yield return Hand.Pause(3);
+            yield return Hand.Drag(start, end, 10);
+            yield return Hand.Pause(3);
+        }
+        var preview = map.nextBuilding;
+        if (preview != null && preview.roadStartGrid == from && preview.roadEndGrid == to && preview.canBuildRoad())
+        {
+            yield return Hand.Click("OkBtn");
+        }
+        else
+        {
+            Sites.Refuse(from);
+            yield return Hand.Click("CancelBtn");
+        }
+        yield return Hand.Pause(4);
+    }
+
+    // ---- panels of buildings ----
+
+    /// <summary>Taps a finished building so that its panel opens; true when a panel came up.</summary>
+    protected IEnumerable<ScriptLine> Open(BuildingInstance b, Func<bool> opened)
+    {
+        foreach (var l in Clear()) yield return l;
+        var middle = FootprintMiddle(MapGrid.posToGrid(b.Transform.Position), b.getBuildingSize()) + new Vector3(0, 0.6f, 0);
+        foreach (var l in Look(middle)) yield return l;
+        if (BotHand.Sight(middle) is not { } at) yield break;
+        yield return Hand.ClickAt(at);
+        foreach (var l in Until(opened, 45)) yield return l;
+    }
+
+    /// <summary>Gives each finished building that needs workers one, through its panel's "+1".</summary>
+    protected IEnumerable<ScriptLine> Staff()
+    {
+        if (BotEyes.Map is not { } map) yield break;
+        foreach (var b in map.buildings.ToList())
+        {
+            if (b == null || b.isDead || b.isBuilding || !NeedsHands((BuildingType)b.id) || _staffed.Contains(b.UID)) continue;
+            if (BotEyes.People < 2) yield break;
+            _staffed.Add(b.UID);
+            foreach (var l in Open(b, () => BotHand.Sees("Add10Btn"))) yield return l;
+            if (BotHand.Sees("Add10Btn"))
+            {
+                yield return Hand.Pause(10);
+                yield return Hand.Click("Add10Btn");
+                yield return Hand.Pause(10);
+            }
+            foreach (var l in Clear()) yield return l;
+        }
+    }
+
+    private static bool NeedsHands(BuildingType kind) => kind is BuildingType.FaMuChang or BuildingType.LieRenXiaoWu
+        or BuildingType.NongChang or BuildingType.DiaoYuXiaoWu or BuildingType.MuChang;
+
+    /// <summary>Recruits soldiers of the cheapest kind at the barracks while gold and room allow.</summary>
+    protected IEnumerable<ScriptLine> Recruit(int most)
+    {
+        const int kind = 1004;
+        var cost = GameGlobalData.pbData.getSoldierConfig(kind).Gold;
+        if (BotEyes.First(BuildingType.BingYing) is not { isBuilding: false } barracks) yield break;
+        if (BotEyes.Gold < cost || BotEyes.People + BotEyes.Soldiers >= BotEyes.Room) yield break;
+        const string button = "Soldier1004/RecruitBtn";
+        foreach (var l in Open(barracks, () => BotHand.Sees(button))) yield return l;
+        if (BotHand.Sees(button))
+        {
+            yield return Hand.Pause(12);
+            foreach (var l in ScrollInto(button, "SoldierList")) yield return l;
+            for (var i = 0; i < most && BotEyes.Gold >= cost && BotEyes.People + BotEyes.Soldiers < BotEyes.Room; i++)
+            {
+                yield return Hand.Click(button);
+                yield return Hand.Pause(6);
+            }
+        }
+        foreach (var l in Clear()) yield return l;
+    }
+
+    /// <summary>Hires one worker at the town centre's panel when gold and room allow.</summary>
+    protected IEnumerable<ScriptLine> Hire()
+    {
+        const int cost = 100;
+        if (BotEyes.TownCentre is not { isBuilding: false } centre) yield break;
+        if (BotEyes.Gold < cost || BotEyes.People + BotEyes.Soldiers >= BotEyes.Room) yield break;
+        foreach (var l in Open(centre, () => BotHand.Sees("RecruitBtn"))) yield return l;
+        if (BotHand.Sees("RecruitBtn"))
+        {
+            yield return Hand.Pause(12);
+            yield return Hand.Click("RecruitBtn");
+            yield return Hand.Pause(6);
+        }
+        foreach (var l in Clear()) yield return l;
+    }
+
+    // ---- battle ----
+
+    private int _itemWave;
+
+    /// <summary>The skill bar's skills: meteor, lightning, the summoned guards.</summary>
+    private static readonly string[] SkillTiles = ["Skill10000", "Skill10001", "Skill10002"];
+
+    /// <summary>
+    /// While monsters are ashore: each ready skill dragged onto the monster nearest the town, and
+    /// once a wave the item bar's first item.
+    /// </summary>
+    protected IEnumerable<ScriptLine> Fight()
+    {
+        var ashore = BotEyes.MonstersAshore();
+        if (ashore.Count == 0) yield break;
+        foreach (var l in Shot("first-wave-ashore")) yield return l;
+        foreach (var tile in SkillTiles)
+        {
+            if (!BotHand.Sees(tile) || !SkillReady(tile)) continue;
+            foreach (var l in Clear()) yield return l;
+            ashore = BotEyes.MonstersAshore();
+            if (ashore.Count == 0) yield break;
+            foreach (var l in Look(ashore[0], 0.25f)) yield return l;
+            ashore = BotEyes.MonstersAshore();
+            if (ashore.Count == 0 || BotHand.Sight(ashore[0]) is not { } at) yield break;
+            yield return Hand.DragFrom(tile, at, 15);
+            yield return Hand.Pause(20);
+            Casts++;
+            foreach (var l in Shot("skill-cast")) yield return l;
+        }
+        var wave = BotEyes.Wave;
+        if (_itemWave < wave && BotHand.Sees("ItemBar/Item"))
+        {
+            _itemWave = wave;
+            foreach (var l in Clear()) yield return l;
+            yield return Hand.Click("ItemBar/Item");
+            yield return Hand.Pause(6);
+            ItemsUsed++;
+        }
+    }
+
+    /// <summary>Skills dragged onto monsters so far.</summary>
+    public int Casts { get; private set; }
+
+    /// <summary>Battle items pressed so far.</summary>
+    public int ItemsUsed { get; private set; }
+
+    /// <summary>Whether a skill tile is lit: usable and not cooling down.</summary>
+    private static bool SkillReady(string name) =>
+        PointerTarget.Find(name)?.GetComponentInChildren<GameLogic.UI.MainUI.ActiveSkillItem>() is { isCooling: false, _activeSkill: not null };
+}
