@@ -195,5 +195,9 @@ internal static class GameComponents
         ComponentRegistry.Register<UI.BuildUI.SmithyListItem>();
         ComponentRegistry.Register<UI.BuildUI.WoodFactoryListItem>();
         ComponentRegistry.Register<UI.BuildUI.BarracksListItem>();
+
+        // The map editor's road and the node markers it makes from a template.
+        ComponentRegistry.Register<UI.MapEditor.RoadComponent>();
+        ComponentRegistry.Register<UI.MapEditor.RoadNode>();
     }
 }

@@ -169,6 +169,27 @@ public class Skill
 
     public virtual void releaseBuff(GameEntity target) { }
 
+    /// <summary>Gives <paramref name="target"/> a new buff of kind <typeparamref name="T"/> from this skill's caster at the skill's level.</summary>
+    protected void grantBuff<T>(GameEntity target, int duration, int interval) where T : Buff, new()
+    {
+        Log.Info(BuffLine<T>.text);
+        target.buffs?.AddBuff(new T { duration = duration, attackIntervalFrame = interval, self = release, target = target, level = level });
+    }
+
+    /// <summary>Hits every target, then everything in the area round where <paramref name="first"/> stood before the hits.</summary>
+    protected void hitTargetsThenAreaRound(GameEntity first)
+    {
+        var at = first.Transform.Position;
+        AttackTarget();
+        findAttackAreaTarget(at);
+        AttackAreaTarget();
+    }
+
+    private static class BuffLine<T>
+    {
+        public static readonly string text = "释放buff:" + typeof(T).Name;
+    }
+
     public virtual void OnFrameUpdate()
     {
         if (isFinish) return;

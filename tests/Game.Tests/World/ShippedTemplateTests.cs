@@ -47,7 +47,10 @@ public sealed class ShippedTemplateTests : IDisposable
             var configs = GameControl._pb!.configs!;
             foreach (var (k, row) in BattleTables.Real.SoldierConfigs) configs.SoldierConfigs[k] = row;
             foreach (var (k, row) in BattleTables.Real.SkillConfigs) configs.SkillConfigs[k] = row;
-            soldier.id = int.Parse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture);
+            // The camp guard is named for the camp, not a row: it is a warrior.
+            soldier.id = int.TryParse(Path.GetFileNameWithoutExtension(path), System.Globalization.CultureInfo.InvariantCulture, out var kindRow)
+                ? kindRow
+                : GameLogic.Map.Unit.Soldiers.SoldierZhanShi.KindId;
         }
         // A hero fights with its kind's row and element skill, as it would in battle.
         if (go.GetComponent<Hero>() is not null)

@@ -30,10 +30,7 @@ public class EffectFireLine : TargetedEffect
         startPos = Transform.Position;
         lifeFrameTime = enemy == null ? 0 : (int)(DistanceToTarget() / speed);
         endPos = startPos;
-        if (lr is null) return;
-        lr.PositionCount = 2;
-        lr.SetPosition(0, startPos);
-        lr.SetPosition(1, endPos);
+        StreakLine.Lay(lr, startPos);
     }
 
     public override void OnFrameUpdate()
@@ -46,17 +43,7 @@ public class EffectFireLine : TargetedEffect
             if (hits) Hit();
             return;
         }
-        var to = enemy!.Transform.Position;
-        var u = EffectLaunch.Direction(Transform.Position, to);
-        var step = 2 * speed;
-        if (Vector3.Distance(endPos, to) > step) endPos += u * step;
-        else
-        {
-            startPos += u * step;
-            endPos = to;
-        }
-        if (lr is null) return;
-        lr.SetPosition(0, startPos);
-        lr.SetPosition(1, endPos);
+        StreakLine.Grow(ref startPos, ref endPos, Transform.Position, enemy!.Transform.Position, speed);
+        StreakLine.Draw(lr, startPos, endPos);
     }
 }

@@ -30,10 +30,7 @@ public sealed class EffectShaLuJianLine : PooledEffect
         distance = enemy is null ? 0 : Vector3.Distance(startPos, enemy.Transform.Position);
         lifeFrameTime = (int)(distance / speed);
         endPos = startPos;
-        if (lr is null) return;
-        lr.PositionCount = 2;
-        lr.SetPosition(0, startPos);
-        lr.SetPosition(1, endPos);
+        StreakLine.Lay(lr, startPos);
     }
 
     public override void OnFrameUpdate()
@@ -45,21 +42,8 @@ public sealed class EffectShaLuJianLine : PooledEffect
             isRun = false;
             return;
         }
-        var to = enemy!.Transform.Position;
-        var u = EffectLaunch.Direction(Transform.Position, to);
-        var step = 2 * speed;
-        if (Vector3.Distance(endPos, to) > step)
-        {
-            endPos += u * step;
-        }
-        else
-        {
-            startPos += u * step;
-            endPos = to;
-        }
-        if (lr is null) return;
-        lr.SetPosition(0, startPos);
-        lr.SetPosition(1, endPos);
+        StreakLine.Grow(ref startPos, ref endPos, Transform.Position, enemy!.Transform.Position, speed);
+        StreakLine.Draw(lr, startPos, endPos);
     }
 
     public override bool GetIsOver() => !isRun || EffectLaunch.IsGone(enemy);

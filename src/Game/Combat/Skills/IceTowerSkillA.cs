@@ -23,15 +23,8 @@ public sealed class IceTowerSkillA : Skill
         if (targets.Count == 0) return;
         var first = targets[0];
         TargetMarkEffect.Launch<EffectIceTowerSkillA>(EffectPaths.bingxuejianglin, release, first, EffectTicks);
-        var at = first.Transform.Position;
-        AttackTarget();
-        findAttackAreaTarget(at);
-        AttackAreaTarget();
+        hitTargetsThenAreaRound(first);
     }
 
-    public override void releaseBuff(GameEntity target)
-    {
-        Log.Info("释放buff:" + nameof(IceTowerSkillABuff));
-        target.buffs?.AddBuff(new IceTowerSkillABuff { duration = SlowTicks, attackIntervalFrame = SlowTicks, self = release, target = target, level = level });
-    }
+    public override void releaseBuff(GameEntity target) => grantBuff<IceTowerSkillABuff>(target, SlowTicks, SlowTicks);
 }

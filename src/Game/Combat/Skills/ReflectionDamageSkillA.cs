@@ -14,8 +14,7 @@ public sealed class ReflectionDamageSkillA : Skill
 
     public override void releaseBuff(GameEntity target)
     {
-        Log.Info("释放buff:" + nameof(ReflectionDamageSkillABuff));
         var ticks = info.AttackInterval - 1;
-        target.buffs?.AddBuff(new ReflectionDamageSkillABuff { duration = ticks, attackIntervalFrame = ticks, self = release, target = target, level = level });
+        grantBuff<ReflectionDamageSkillABuff>(target, ticks, ticks);
     }
 }

@@ -26,9 +26,5 @@ public sealed class ThornsTowerSkillA : Skill
         }
     }
 
-    public override void releaseBuff(GameEntity target)
-    {
-        Log.Info("释放buff:" + nameof(ThornsTowerSkillABuff));
-        target.buffs?.AddBuff(new ThornsTowerSkillABuff { duration = RingTicks, attackIntervalFrame = BiteTicks, self = release, target = target, level = level });
-    }
+    public override void releaseBuff(GameEntity target) => grantBuff<ThornsTowerSkillABuff>(target, RingTicks, BiteTicks);
 }

@@ -12,9 +12,8 @@ public sealed class ReflectionDamageSkillB(int level, GameEntity? release) : Ski
 
     public override void releaseBuff(GameEntity target)
     {
-        Log.Info("释放buff:" + nameof(ReflectionDamageSkillBBuff));
         var ticks = info.AttackInterval - 1;
-        target.buffs?.AddBuff(new ReflectionDamageSkillBBuff { duration = ticks, attackIntervalFrame = ticks, self = release, target = target, level = level });
+        grantBuff<ReflectionDamageSkillBBuff>(target, ticks, ticks);
     }
 }
 
@@ -26,11 +25,7 @@ public sealed class ThornsTowerSkillB(int level, GameEntity? release) : Skill(Id
     public const int BuffTicks = 450;
     public const int BuffInterval = 150;
 
-    public override void releaseBuff(GameEntity target)
-    {
-        Log.Info("释放buff:" + nameof(ThornsTowerSkillBBuff));
-        target.buffs?.AddBuff(new ThornsTowerSkillBBuff { duration = BuffTicks, attackIntervalFrame = BuffInterval, self = release, target = target, level = level });
-    }
+    public override void releaseBuff(GameEntity target) => grantBuff<ThornsTowerSkillBBuff>(target, BuffTicks, BuffInterval);
 }
 
 /// <summary>Black water over the first target: every target is hit and its defence eaten away.</summary>
@@ -47,11 +42,7 @@ public sealed class BlackWaterTowerSkillA(int level, GameEntity? release) : Skil
         AttackTarget();
     }
 
-    public override void releaseBuff(GameEntity target)
-    {
-        Log.Info("释放buff:" + nameof(BlackWaterTowerSkillABuff));
-        target.buffs?.AddBuff(new BlackWaterTowerSkillABuff { duration = Ticks, attackIntervalFrame = Ticks, self = release, target = target, level = level });
-    }
+    public override void releaseBuff(GameEntity target) => grantBuff<BlackWaterTowerSkillABuff>(target, Ticks, Ticks);
 }
 
 /// <summary>Vines round the first target: every target and everything on the ground round it is hit and slowed.</summary>
@@ -68,15 +59,8 @@ public sealed class VineTowerSkillA : Skill
         if (targets.Count == 0) return;
         var first = targets[0];
         TargetMarkEffect.Launch<EffectVineTowerSkillA>(TowerUnitEffectPaths.tengmanchanrao, release, first, Ticks);
-        var at = first.Transform.Position;
-        AttackTarget();
-        findAttackAreaTarget(at);
-        AttackAreaTarget();
+        hitTargetsThenAreaRound(first);
     }
 
-    public override void releaseBuff(GameEntity target)
-    {
-        Log.Info("释放buff:" + nameof(VineTowerSkillASpeedDebuf));
-        target.buffs?.AddBuff(new VineTowerSkillASpeedDebuf { duration = Ticks, attackIntervalFrame = Ticks, self = release, target = target, level = level });
-    }
+    public override void releaseBuff(GameEntity target) => grantBuff<VineTowerSkillASpeedDebuf>(target, Ticks, Ticks);
 }

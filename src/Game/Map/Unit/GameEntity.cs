@@ -125,11 +125,17 @@ public class GameEntity : Component
 
     protected override void OnStart()
     {
+        bindStateHandlers();
+        Init();
+    }
+
+    /// <summary>Idle, walk, attack and dead run this entity's handlers of the same names.</summary>
+    protected void bindStateHandlers()
+    {
         _stateHandlers[EntityState_Idel] = idleHandler;
         _stateHandlers[EntityState_Walk] = walkHandler;
         _stateHandlers[EntityState_Attack] = attackHandler;
         _stateHandlers[EntityState_Dead] = deadHandler;
-        Init();
     }
 
     protected override void OnDestroy()

@@ -1,33 +1,8 @@
-using GameLib;
-
 namespace GameLogic.Map.Unit;
 
-/// <summary>
-/// A soldier's agent: the planner and its three-state machine, advanced by the soldier's logic tick.
-/// The soldier starts it once its action components are on, so the action set is complete.
-/// </summary>
-public sealed class SoldierGoapAgent : GoapAgent
+/// <summary>A soldier's agent: the planner and its three-state machine, advanced by the soldier's logic tick.</summary>
+public sealed class SoldierGoapAgent : TickDrivenGoapAgent
 {
-    private bool _started;
-
-    protected override void OnStart() => StartAgent();
-
-    /// <summary>Makes the machine, the planner and the action set once; later calls do nothing.</summary>
-    public void StartAgent()
-    {
-        if (_started) return;
-        _started = true;
-        base.OnStart();
-    }
-
-    // The world tick drives the machine.
-    protected override void OnUpdate() { }
-
-    public void OnFrameUpdate()
-    {
-        if (_started) stateMachine.Update(SceneObject);
-    }
-
     public void updateDataProvider(Soldier s)
     {
         dataProvider = s;

@@ -36,20 +36,9 @@ public sealed class BarracksListItem : UIListItem
     protected override void OnCreate()
     {
         var t = Transform;
-        var plate = SceneObject.GetComponent<Image>() ?? SceneObject.AddComponent<Image>();
-        UIStyle.ApplyPanel(plate, UIStyle.Panels["Surface"]);
-        plate.CornerRadius = UIStyle.RadiusControl;
-        RectTransform.Of(SceneObject).SizeDelta = new Vector2(Width, Height);
-        var frame = UIFactory.Image(t, "IconFrame", UIStyle.InsetFill);
-        frame.CornerRadius = UIStyle.RadiusControl;
-        frame.RaycastTarget = false;
-        frame.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(84, 92), new Vector2(10, 0));
-        icon = NeedResItem.icon(frame.Transform, "Icon", 64);
-        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(0, 8));
-        numText = UIFactory.Label(frame.Transform, "0", "Caption", TextAnchor.MiddleCenter, "NumText");
-        numText.Color = UIStyle.TextPrimary;
-        numText.Wrap = false;
-        numText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(80, 20), new Vector2(0, 2));
+        RowParts.plate(SceneObject, new Vector2(Width, Height));
+        icon = RowParts.pictureWithCount(t, new Vector2(84, 92), 64, 8, 80, out var count);
+        numText = count;
         nameText = line(t, "NameText", 106, 6, 250, 28, "Body");
         atkText = line(t, "AtkText", 106, 34, 124, 24, "Secondary");
         defText = line(t, "DefText", 234, 34, 124, 24, "Secondary");
@@ -65,14 +54,8 @@ public sealed class BarracksListItem : UIListItem
         recruitBtn.OnClick.AddListener(recruitFun);
     }
 
-    private static Label line(Transform t, string name, float x, float y, float width, float height, string style)
-    {
-        var l = UIFactory.Label(t, "", style, TextAnchor.MiddleLeft, name);
-        l.Wrap = false;
-        l.AutoShrink = true;
-        l.RectTransform.Place(new Vector2(0, 1), new Vector2(width, height), new Vector2(x, -y));
-        return l;
-    }
+    private static Label line(Transform t, string name, float x, float y, float width, float height, string style) =>
+        RowParts.line(t, name, x, y, width, height, style);
 
     protected override void OnDestroy()
     {

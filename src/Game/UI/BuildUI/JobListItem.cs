@@ -41,21 +41,10 @@ public abstract class JobListItem : UIListItem
     protected override void OnCreate()
     {
         var t = Transform;
-        var plate = SceneObject.GetComponent<Image>() ?? SceneObject.AddComponent<Image>();
-        UIStyle.ApplyPanel(plate, UIStyle.Panels["Surface"]);
-        plate.CornerRadius = UIStyle.RadiusControl;
-        RectTransform.Of(SceneObject).SizeDelta = new Vector2(Width, Height);
-        var frame = UIFactory.Image(t, "IconFrame", UIStyle.InsetFill);
-        frame.CornerRadius = UIStyle.RadiusControl;
-        frame.RaycastTarget = false;
-        frame.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(10, 0));
-        icon = NeedResItem.icon(frame.Transform, "Icon", 48);
-        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(0, 6));
-        numText = UIFactory.Label(frame.Transform, "0", "Caption", TextAnchor.MiddleCenter, "NumText");
-        numText.Color = UIStyle.TextPrimary;
-        numText.Wrap = false;
+        RowParts.plate(SceneObject, new Vector2(Width, Height));
+        icon = RowParts.pictureWithCount(t, new Vector2(64, 64), 48, 6, 60, out var count);
+        numText = count;
         numText.AutoShrink = true;
-        numText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(60, 20), new Vector2(0, 2));
         nameText = line(t, "NameText", 86, 8, 150, "Body");
         makeNumText = line(t, "MakeNumText", 240, 8, 110, "Secondary");
         lable1 = line(t, "Lable1", 86, 8, 0, "Caption");
@@ -80,14 +69,8 @@ public abstract class JobListItem : UIListItem
         subBtn.OnClick.AddListener(subFun);
     }
 
-    private static Label line(Transform t, string name, float x, float y, float width, string style)
-    {
-        var l = UIFactory.Label(t, "", style, TextAnchor.MiddleLeft, name);
-        l.Wrap = false;
-        l.AutoShrink = true;
-        l.RectTransform.Place(new Vector2(0, 1), new Vector2(width, 34), new Vector2(x, -y));
-        return l;
-    }
+    private static Label line(Transform t, string name, float x, float y, float width, string style) =>
+        RowParts.line(t, name, x, y, width, 34, style);
 
     protected override void OnDestroy()
     {

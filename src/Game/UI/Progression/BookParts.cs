@@ -98,6 +98,19 @@ public static class BookParts
         return detail.Transform;
     }
 
+    /// <summary>
+    /// Places a full-height column of <paramref name="width"/> against the window's left side
+    /// (<paramref name="side"/> 0) or right side (1), 28 in, between the title's divider and the bottom margin.
+    /// </summary>
+    public static void column(RectTransform rt, float side, float width)
+    {
+        rt.AnchorMin = new Vector2(side, 0);
+        rt.AnchorMax = new Vector2(side, 1);
+        rt.Pivot = new Vector2(side, 0.5f);
+        rt.SizeDelta = new Vector2(width, -128);
+        rt.AnchoredPosition = new Vector2(side == 0 ? 28 : -28, -42);
+    }
+
     /// <summary>The framed picture at the top left of a detail column.</summary>
     public static Image portrait(Transform detail, float size = 112)
     {

@@ -13,7 +13,7 @@ namespace GameLogic.UI.Progression;
 /// a choice.
 /// </summary>
 [UIScreen(UIName.ChooseSkillUI)]
-public sealed class ChooseSkillUI : UIView
+public sealed class ChooseSkillUI : ModalScreen
 {
     public readonly List<SkillIcon> icons = new();
     public Label? titleText;
@@ -28,8 +28,6 @@ public sealed class ChooseSkillUI : UIView
     /// <summary>Told the tower id and the chosen skill id when OK is pressed with a skill chosen.</summary>
     public Action<int, int>? onChosen;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private Transform? _grid;
 
     public override string Name => UIName.ChooseSkillUI;
@@ -37,19 +35,11 @@ public sealed class ChooseSkillUI : UIView
     protected override void OnCreate()
     {
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
-        okBtn!.OnClick.AddListener(okFun);
+        listen(closeBtn!, closeFun);
+        listen(okBtn!, okFun);
         icons.AddRange(SkillIcon.buildAll(_grid!, selectSkill));
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        closeBtn?.OnClick.RemoveListener(closeFun);
-        okBtn?.OnClick.RemoveListener(okFun);
+        growIn();
     }
 
     public override void langChangeFun(string eventName, object? data)
@@ -77,15 +67,9 @@ public sealed class ChooseSkillUI : UIView
         chosen?.Invoke(towerId, skillId);
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.ChooseSkillUI);
-
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(612, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(612, 600)), out titleText, out closeBtn);
         var w = dialog.Window.Transform;
         ScreenKit.Divider(w, 84);
         // Room under the grid for the chosen skill's name and the OK button.

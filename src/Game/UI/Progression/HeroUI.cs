@@ -14,7 +14,7 @@ namespace GameLogic.UI.Progression;
 /// battle. The list on the left, the selected hero on the right.
 /// </summary>
 [UIScreen(UIName.HeroUI)]
-public sealed class HeroUI : UIView
+public sealed class HeroUI : ModalScreen
 {
     public readonly List<HeroItem> heroItems = new();
     public Label? titleText;
@@ -38,8 +38,6 @@ public sealed class HeroUI : UIView
     public PBData? _pb;
     public int _heroId;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private Transform? _list;
     private ToggleGroup? _group;
 
@@ -49,9 +47,9 @@ public sealed class HeroUI : UIView
     {
         _pb = GameGlobalData.pbData;
         build();
-        CloseBtn!.OnClick.AddListener(closeFun);
-        upgradeBtn!.OnClick.AddListener(upgradeFun);
-        battleBtn!.OnClick.AddListener(battleFun);
+        listen(CloseBtn!, closeFun);
+        listen(upgradeBtn!, upgradeFun);
+        listen(battleBtn!, battleFun);
         foreach (var (id, hc) in _pb.getHeroConfigs())
         {
             var item = HeroItem.build(_list!, id, _group!, hc.MaxStar);
@@ -64,16 +62,7 @@ public sealed class HeroUI : UIView
             heroItems[0].t!.IsOn = true;
         }
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        CloseBtn?.OnClick.RemoveListener(closeFun);
-        upgradeBtn?.OnClick.RemoveListener(upgradeFun);
-        battleBtn?.OnClick.RemoveListener(battleFun);
+        growIn();
     }
 
     public void selectedHeroID(int id)
@@ -164,45 +153,23 @@ public sealed class HeroUI : UIView
         GameGlobalData.setHeroInBattle(_heroId);
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.HeroUI);
-
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1040, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        CloseBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1040, 600)), out titleText, out CloseBtn);
         var w = dialog.Window.Transform;
         ScreenKit.Divider(w, 84);
 
         var scroll = UIFactory.ScrollView(w, name: "HeroList");
-        var srt = RectTransform.Of(scroll.SceneObject);
-        srt.AnchorMin = new Vector2(0, 0);
-        srt.AnchorMax = new Vector2(0, 1);
-        srt.Pivot = new Vector2(0, 0.5f);
-        srt.SizeDelta = new Vector2(340, -128);
-        srt.AnchoredPosition = new Vector2(28, -42);
+        BookParts.column(RectTransform.Of(scroll.SceneObject), 0, 340);
         UIFactory.StackContent(scroll);
         _list = scroll.Content!.Transform;
         _group = scroll.SceneObject.AddComponent<ToggleGroup>();
 
         var detail = UIFactory.Node("Detail", w);
-        var drt = RectTransform.Of(detail);
-        drt.AnchorMin = new Vector2(1, 0);
-        drt.AnchorMax = new Vector2(1, 1);
-        drt.Pivot = new Vector2(1, 0.5f);
-        drt.SizeDelta = new Vector2(620, -128);
-        drt.AnchoredPosition = new Vector2(-28, -42);
+        BookParts.column(RectTransform.Of(detail), 1, 620);
         var d = detail.Transform;
 
-        var frame = UIFactory.Image(d, "Portrait", UIStyle.InsetFill);
-        frame.CornerRadius = UIStyle.RadiusControl;
-        frame.RaycastTarget = false;
-        frame.RectTransform.Place(new Vector2(0, 1), new Vector2(132, 132), new Vector2(0, 0));
-        portrait = UIFactory.Image(frame.Transform, "Picture", Color.White);
-        portrait.RaycastTarget = false;
-        portrait.RectTransform.Stretch(10, 10, 10, 10);
+        portrait = BookParts.portrait(d, 132);
 
         heroNameText = UIFactory.Label(d, "", "Heading", TextAnchor.MiddleLeft, "HeroName");
         heroNameText.Wrap = false;

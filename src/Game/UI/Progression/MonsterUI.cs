@@ -13,7 +13,7 @@ namespace GameLogic.UI.Progression;
 /// selected monster's hit points, attack, armour, speed, reward and element on the right.
 /// </summary>
 [UIScreen(UIName.MonsterUI)]
-public sealed class MonsterUI : UIView
+public sealed class MonsterUI : ModalScreen
 {
     public readonly List<MonsterItem> list = new();
     public Button? closeBtn;
@@ -35,9 +35,6 @@ public sealed class MonsterUI : UIView
     public readonly List<MonsterConfig> monsterList = new();
     public int selectIndex = -1;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
-
     public override string Name => UIName.MonsterUI;
 
     protected override void OnCreate()
@@ -45,16 +42,12 @@ public sealed class MonsterUI : UIView
         monsterList.Clear();
         monsterList.AddRange(GameGlobalData.pbData.getMonsters().Values);
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
+        listen(closeBtn!, closeFun);
         for (var i = 0; i < monsterList.Count; i++) list[i].SetData(monsterList[i]);
         langChangeFun("", null);
         monsterInfoChange(0);
-        ScreenKit.GrowIn(_window!, _backdrop);
+        growIn();
     }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy() => closeBtn?.OnClick.RemoveListener(closeFun);
 
     public override void langChangeFun(string eventName, object? data)
     {
@@ -85,15 +78,10 @@ public sealed class MonsterUI : UIView
         wuxingIcon!.Sprite = ElementBadge.sprite(mc.WuXing);
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.MonsterUI);
-
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "MonsterGrid");
-        _backdrop = frame.Dialog.Backdrop;
-        _window = frame.Dialog.Window.RectTransform;
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         for (var i = 0; i < monsterList.Count; i++) list.Add(MonsterItem.build(frame.Grid, i, monsterInfoChange));
 
         var d = frame.Detail;

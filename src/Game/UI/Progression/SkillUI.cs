@@ -15,7 +15,7 @@ namespace GameLogic.UI.Progression;
 /// only says when a skill is at its highest level.
 /// </summary>
 [UIScreen(UIName.SkillUI)]
-public sealed class SkillUI : UIView
+public sealed class SkillUI : ModalScreen
 {
     public readonly List<SkillIcon> icons = new();
     public Image? skillIcon;
@@ -36,8 +36,6 @@ public sealed class SkillUI : UIView
     public Button? closeBtn;
     public SkillConfig? selectSC;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private Transform? _grid;
 
     public override string Name => UIName.SkillUI;
@@ -45,19 +43,11 @@ public sealed class SkillUI : UIView
     protected override void OnCreate()
     {
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
-        upgradeBtn!.OnClick.AddListener(upgradeFun);
+        listen(closeBtn!, closeFun);
+        listen(upgradeBtn!, upgradeFun);
         icons.AddRange(SkillIcon.buildAll(_grid!, selectSkill));
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        closeBtn?.OnClick.RemoveListener(closeFun);
-        upgradeBtn?.OnClick.RemoveListener(upgradeFun);
+        growIn();
     }
 
     public override void langChangeFun(string eventName, object? data)
@@ -96,15 +86,10 @@ public sealed class SkillUI : UIView
         }
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.SkillUI);
-
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 600), "SkillGrid");
-        _backdrop = frame.Dialog.Backdrop;
-        _window = frame.Dialog.Window.RectTransform;
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         _grid = frame.Grid;
         var d = frame.Detail;
         skillIcon = BookParts.portrait(d);

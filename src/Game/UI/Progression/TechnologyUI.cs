@@ -14,7 +14,7 @@ namespace GameLogic.UI.Progression;
 /// tree on the left, the selected technology's details and its upgrade on the right.
 /// </summary>
 [UIScreen(UIName.TechnologyUI)]
-public sealed class TechnologyUI : UIView
+public sealed class TechnologyUI : ModalScreen
 {
     /// <summary>The tree's technologies in layout order, four to a row.</summary>
     public static readonly int[] layoutIds = [1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011];
@@ -35,8 +35,6 @@ public sealed class TechnologyUI : UIView
     public TechnologyConfig? tc;
     public readonly List<object> tmp = new();
 
-    private RectTransform? _window;
-    private Image? _backdrop;
     private SceneObject? _costRow;
 
     public override string Name => UIName.TechnologyUI;
@@ -44,8 +42,8 @@ public sealed class TechnologyUI : UIView
     protected override void OnCreate()
     {
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
-        upgradeBtn!.OnClick.AddListener(upgradeFun);
+        listen(closeBtn!, closeFun);
+        listen(upgradeBtn!, upgradeFun);
         var pb = GameGlobalData.pbData;
         foreach (var item in items)
         {
@@ -54,15 +52,7 @@ public sealed class TechnologyUI : UIView
         }
         selectedConfig(pb.getTechnologyConfig(firstSelected));
         langChangeFun("", null);
-        ScreenKit.GrowIn(_window!, _backdrop);
-    }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy()
-    {
-        closeBtn?.OnClick.RemoveListener(closeFun);
-        upgradeBtn?.OnClick.RemoveListener(upgradeFun);
+        growIn();
     }
 
     public override void langChangeFun(string eventName, object? data)
@@ -130,15 +120,9 @@ public sealed class TechnologyUI : UIView
         selectedTechnologyUpdateText();
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.TechnologyUI);
-
     private void build()
     {
-        var dialog = ScreenKit.Dialog(SceneObject, new Vector2(1180, 600));
-        _backdrop = dialog.Backdrop;
-        _window = dialog.Window.RectTransform;
-        titleText = dialog.Title;
-        closeBtn = dialog.Close;
+        var dialog = adopt(ScreenKit.Dialog(SceneObject, new Vector2(1180, 600)), out titleText, out closeBtn);
         var w = dialog.Window.Transform;
 
         starNumText = AmountPill.build(w, "StarNum", Shop.ShopCard.starSprite, UIStyle.Accent, out var stars);
@@ -146,23 +130,14 @@ public sealed class TechnologyUI : UIView
         ScreenKit.Divider(w, 84);
 
         var tree = UIFactory.Panel(w, "Tree", "Inset");
-        tree.RectTransform.AnchorMin = new Vector2(0, 0);
-        tree.RectTransform.AnchorMax = new Vector2(0, 1);
-        tree.RectTransform.Pivot = new Vector2(0, 0.5f);
-        tree.RectTransform.SizeDelta = new Vector2(760, -128);
-        tree.RectTransform.AnchoredPosition = new Vector2(28, -42);
+        BookParts.column(tree.RectTransform, 0, 760);
         var list = new List<TechnologyItem>();
         for (var i = 0; i < layoutIds.Length; i++)
             list.Add(TechnologyItem.build(tree.Transform, layoutIds[i], new Vector2(16 + (i % 4) * 186, -16 - (i / 4) * 88)));
         items = list.ToArray();
 
         var detail = UIFactory.Node("Detail", w);
-        var drt = RectTransform.Of(detail);
-        drt.AnchorMin = new Vector2(1, 0);
-        drt.AnchorMax = new Vector2(1, 1);
-        drt.Pivot = new Vector2(1, 0.5f);
-        drt.SizeDelta = new Vector2(340, -128);
-        drt.AnchoredPosition = new Vector2(-28, -42);
+        BookParts.column(RectTransform.Of(detail), 1, 340);
         var d = detail.Transform;
         nameText = UIFactory.Label(d, "", "Heading", TextAnchor.MiddleLeft, "Name");
         nameText.Wrap = false;

@@ -13,7 +13,7 @@ namespace GameLogic.UI.Progression;
 /// tower's figures, element and skills on the right.
 /// </summary>
 [UIScreen(UIName.TowerUI)]
-public sealed class TowerUI : UIView
+public sealed class TowerUI : ModalScreen
 {
     /// <summary>Towers above this id are not built by the player and stay out of the book.</summary>
     public const int lastBookTowerId = 10055;
@@ -27,9 +27,6 @@ public sealed class TowerUI : UIView
     public TowerConfig? _selectTC;
     public int selectIndex = -1;
 
-    private RectTransform? _window;
-    private Image? _backdrop;
-
     public override string Name => UIName.TowerUI;
 
     /// <summary>The towers of the book in table order.</summary>
@@ -39,15 +36,11 @@ public sealed class TowerUI : UIView
     {
         _towers.AddRange(bookTowers(GameGlobalData.pbData));
         build();
-        closeBtn!.OnClick.AddListener(closeFun);
+        listen(closeBtn!, closeFun);
         for (var i = 0; i < _towers.Count; i++) towerList[i].SetData(_towers[i]);
         indexChangeFun(0);
-        ScreenKit.GrowIn(_window!, _backdrop);
+        growIn();
     }
-
-    protected override void OnStart() => langChangeFun("", null);
-
-    protected override void OnDestroy() => closeBtn?.OnClick.RemoveListener(closeFun);
 
     public void indexChangeFun(int index)
     {
@@ -67,15 +60,10 @@ public sealed class TowerUI : UIView
         wuxing!.Sprite = ElementBadge.sprite(_selectTC.WuXing);
     }
 
-    public void closeFun() => UIManager.closeUI(UIName.TowerUI);
-
     private void build()
     {
         var frame = BookParts.frame(SceneObject, new Vector2(1140, 640), "TowerGrid");
-        _backdrop = frame.Dialog.Backdrop;
-        _window = frame.Dialog.Window.RectTransform;
-        titleText = frame.Dialog.Title;
-        closeBtn = frame.Dialog.Close;
+        adopt(frame.Dialog, out titleText, out closeBtn);
         for (var i = 0; i < _towers.Count; i++) towerList.Add(TowerListItem.build(frame.Grid, i, indexChangeFun));
         rightUI = TowerInfoUI.build(frame.Detail);
         wuxing = ElementBadge.build(rightUI.picture!.SceneObject.Transform.Parent!);

@@ -242,6 +242,34 @@ public sealed class BuffTests : IDisposable
         Assert.Equal(0, soldier.defense);
     }
 
+    public static TheoryData<string, (int, int), (int, int)> DefenceShiftCases => new()
+    {
+        // Buff; defence and magic defence before; both while it runs.
+        { "shield +30", (80, 20), (100, 50) },
+        { "minus 30", (20, 50), (0, 20) },
+        { "assault", (60, 30), (100, 60) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefenceShiftCases))]
+    public void A_defence_buff_shifts_both_defences_within_bounds_and_gives_back_what_it_found(string kind, (int, int) before, (int, int) during)
+    {
+        var soldier = _w.Rig.Soldier(Vector3.Zero);
+        (soldier.defense, soldier.magicDefense) = before;
+        Buff buff = kind switch
+        {
+            "shield +30" => new AddShieldBuff { addDefense = 30 },
+            "minus 30" => new SubDefenseDebuff { subNum = 30 },
+            _ => new HeroAssaultBuff { addAttack = 1 },
+        };
+        soldier.buffs!.AddBuff(Timed(buff, 100, 100, soldier));
+
+        Assert.Equal(during, (soldier.defense, soldier.magicDefense));
+        soldier.defense = 99;
+        buff.Finish();
+        Assert.Equal(before, (soldier.defense, soldier.magicDefense));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

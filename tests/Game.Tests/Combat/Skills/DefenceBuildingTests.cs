@@ -268,8 +268,14 @@ public sealed class DefenceBuildingTests : IDisposable
         enemy.isDead = true;
         post.removeSentry();
         Assert.Equal((false, (BuildingInstance?)null), (mage.isSentry, mage.building));
+        // Down at once, on walkable ground at the tower's foot, and it stays down.
+        var foot = _w.Rig.World.Map.getBuildingNearPos(tower);
+        Assert.Equal(foot, mage.Transform.Position);
+        var cell = MapGrid.posToGrid(foot);
+        Assert.True(_w.Rig.World.Map.canMove(cell.x, cell.y));
         _w.Tick(5);
         Assert.DoesNotContain(mage._goapAgent!.CurrentActions, a => a is SoldierSentryAction);
+        Assert.Equal(0f, mage.Transform.Position.Y);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.UI;
 using GameLib;
 using GameLogic.UI;
 using GameLogic.UI.MapEditor;
+using Ostrivale.Tests.Game.Session;
 
 namespace Ostrivale.Tests.Game.Interface.MapEditor;
 
@@ -50,6 +51,68 @@ public sealed class EditorSceneWidgetTests : IDisposable
         Assert.Equal(2, reports.Count);
         Assert.True(Vector2.Distance(new Vector2(-3, 8), reports[0]) < 0.05f);
         Assert.Equal(node.pos, reports[1]);
+    }
+
+    [Fact]
+    public void A_road_sets_a_marker_beside_it_for_each_node_and_a_dragged_marker_moves_its_node_of_the_curve()
+    {
+        ShippedTemplates.Install();
+        var editor = new SceneObject("editor");
+        var roadGo = new SceneObject("road", editor.Transform);
+        var cmb = roadGo.AddComponent<CurveMeshBuilder>();
+        var road = roadGo.AddComponent<RoadComponent>();
+        foreach (var p in new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(20, 5) })
+        {
+            cmb.AddNode(p);
+            road.addNodeItem(p);
+        }
+        road.insertNodeItem(new Vector2(5, 0), 1);
+        cmb.InsertNode(1, new Vector2(5, 0));
+
+        var second = road._roadNodes[1];
+        Assert.Equal(("roadNode", editor.Transform), (second.SceneObject.Name, second.Transform.Parent));
+        Assert.True(Near(new Vector3(5, 0, 0), second.Transform.Position));
+        second.dragTo(Screen(6, 3));
+        Assert.True(Vector2.Distance(new Vector2(6, 3), cmb.nodeList[1]) < 0.05f, cmb.nodeList[1].ToString());
+        Assert.Equal(new Vector2(10, 0), cmb.nodeList[2]);
+
+        road.hideNode();
+        Assert.DoesNotContain(road._roadNodes, n => n.SceneObject.ActiveSelf);
+        road.showNode();
+        var first = road._roadNodes[0].SceneObject;
+        road.removeNodeItem(0);
+        _host.Step();
+        Assert.False(first.IsAlive);
+        var markers = road._roadNodes.Select(n => n.SceneObject).ToList();
+        Assert.Equal(3, markers.Count);
+        Assert.All(markers, m => Assert.True(m.ActiveSelf));
+
+        SceneObject.DestroyImmediate(road);
+        _host.Step();
+        Assert.All(markers, m => Assert.False(m.IsAlive));
+        Assert.Empty(road._roadNodes);
+    }
+
+    [Fact]
+    public void A_tinted_road_takes_a_material_of_its_own()
+    {
+        var shared = new Material { Color = Color.White };
+        var roads = new[] { new SceneObject("a"), new SceneObject("b") }.Select(go =>
+        {
+            go.AddComponent<CurveMeshBuilder>();
+            go.GetComponent<MeshRenderer>()!.Material = shared;
+            return go.AddComponent<RoadComponent>();
+        }).ToArray();
+
+        var red = new Color(0.8f, 0.1f, 0.1f);
+        roads[0].updateColor(red);
+        roads[0].updateColor(red);
+
+        var own = roads[0].GetComponent<MeshRenderer>()!.Material;
+        Assert.NotSame(shared, own);
+        Assert.Equal((red, red), (own.Color, own.GetColor("_BaseColor")));
+        Assert.Same(shared, roads[1].GetComponent<MeshRenderer>()!.Material);
+        Assert.Equal(Color.White, shared.Color);
     }
 
     [Fact]

@@ -13,14 +13,7 @@ public sealed class CannonTower : CrystalTower
     /// <summary>The turning barrel, shown once the tower stands.</summary>
     public SceneObject? arrowTransform;
 
-    /// <summary>The turning barrel moves after the tower stands, so it is drawn on its own.</summary>
-    protected override bool isMovingPart(MeshRenderer r) => base.isMovingPart(r) || isUnder(r, arrowTransform);
-
-    public override void Init()
-    {
-        base.Init();
-        arrowTransform?.SetActive(!isBuilding);
-    }
+    protected override SceneObject? turningPart => arrowTransform;
 
     public override void updateAttr()
     {
@@ -33,18 +26,6 @@ public sealed class CannonTower : CrystalTower
         attackRange = 25;
         findTargetRange = attackRange;
         bodySize = 1;
-    }
-
-    public override void OnFrameUpdate()
-    {
-        base.OnFrameUpdate();
-        if (!isBuilding && !isDead && target is not null) TowerTargeting.Aim(arrowTransform?.Transform, target);
-    }
-
-    public override void buildFinish()
-    {
-        arrowTransform?.SetActive(true);
-        base.buildFinish();
     }
 
     public override void createAttackEffect(double damage, int damageType, GameEntity self, GameEntity target)

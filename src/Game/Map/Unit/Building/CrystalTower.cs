@@ -11,20 +11,8 @@ namespace GameLogic.Map.Unit.Building;
 /// every 150 ticks, and keeps the two skill counters of its <see cref="TowerSkill"/> in its record.
 /// The magic and cannon towers are the same tower with other stats and shots.
 /// </summary>
-public class CrystalTower : BuildingInstance
+public class CrystalTower : ShootingBuilding
 {
-    public int DamageType = Holy_DAMAGE;
-
-    public override void Init()
-    {
-        _stateHandlers[EntityState_Idel] = idleHandler;
-        _stateHandlers[EntityState_Walk] = walkHandler;
-        _stateHandlers[EntityState_Attack] = attackHandler;
-        _stateHandlers[EntityState_Dead] = deadHandler;
-        updateAttr();
-        SetIdel();
-    }
-
     public override void updateAttr()
     {
         base.updateAttr();
@@ -40,36 +28,11 @@ public class CrystalTower : BuildingInstance
         bodySize = 3;
     }
 
-    /// <summary>Inert while under construction; then buffs, skills and the state handler, as a unit ticks.</summary>
-    public override void OnFrameUpdate()
-    {
-        if (isBuilding || isDead) return;
-        buffs?.OnFrameUpdate();
-        if (isDead) return;
-        skills?.OnFrameUpdate();
-        if (isDead) return;
-        _currentStateHandler?.Invoke();
-    }
-
-    public override void idleHandler() => TowerTargeting.Idle(this);
-
-    public override GameEntity? FindTarget() => TowerTargeting.Find(this);
-
-    public override void AttackTarget()
-    {
-        var damage = GetAttack();
-        if (_attackIsDodged) damage = 0;
-        if (target is not null) createAttackEffect(damage, DamageType, this, target);
-        PlayAttackSound();
-    }
-
-    public virtual void createAttackEffect(double damage, int damageType, GameEntity self, GameEntity target)
+    public override void createAttackEffect(double damage, int damageType, GameEntity self, GameEntity target)
     {
         var shot = EffectLaunch.Aim<BaseEffectGuangQiu>(EffectPaths.bingci, EffectLaunch.StartPos(self), self, target, damage, damageType);
         EffectLaunch.Start(shot);
     }
-
-    public override void PlayAttackSound() => GameControl.playSound("shejian");
 
     public override BuildingSD toBuildSD()
     {

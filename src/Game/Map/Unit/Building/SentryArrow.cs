@@ -9,26 +9,12 @@ namespace GameLogic.Map.Unit.Building;
 /// The sentry tower's bow: an arrow every 15 ticks at enemies within 15 units; with the knockback
 /// bonus an arrow may throw its target back. The bow turns toward the target.
 /// </summary>
-public sealed class SentryArrow : BuildingInstance
+public sealed class SentryArrow : ShootingBuilding
 {
-    public int DamageType = Holy_DAMAGE;
-
     /// <summary>The turning bow, shown once the tower stands.</summary>
     public SceneObject? arrowTransform;
 
-    /// <summary>The bow turns after the tower stands, so it is drawn on its own.</summary>
-    protected override bool isMovingPart(MeshRenderer r) => base.isMovingPart(r) || isUnder(r, arrowTransform);
-
-    public override void Init()
-    {
-        _stateHandlers[EntityState_Idel] = idleHandler;
-        _stateHandlers[EntityState_Walk] = walkHandler;
-        _stateHandlers[EntityState_Attack] = attackHandler;
-        _stateHandlers[EntityState_Dead] = deadHandler;
-        updateAttr();
-        SetIdel();
-        arrowTransform?.SetActive(!isBuilding);
-    }
+    protected override SceneObject? turningPart => arrowTransform;
 
     public override void updateAttr()
     {
@@ -45,37 +31,8 @@ public sealed class SentryArrow : BuildingInstance
         bodySize = 1;
     }
 
-    public override void OnFrameUpdate()
-    {
-        if (isBuilding || isDead) return;
-        buffs?.OnFrameUpdate();
-        if (isDead) return;
-        skills?.OnFrameUpdate();
-        if (isDead) return;
-        _currentStateHandler?.Invoke();
-        if (target is not null) TowerTargeting.Aim(arrowTransform?.Transform, target);
-    }
-
-    public override void buildFinish()
-    {
-        arrowTransform?.SetActive(true);
-        base.buildFinish();
-    }
-
-    public override void idleHandler() => TowerTargeting.Idle(this);
-
-    public override GameEntity? FindTarget() => TowerTargeting.Find(this);
-
-    public override void AttackTarget()
-    {
-        var damage = GetAttack();
-        if (_attackIsDodged) damage = 0;
-        if (target is not null) createAttackEffect(damage, DamageType, this, target);
-        PlayAttackSound();
-    }
-
     /// <summary>One arrow; a pooled arrow is told on every launch whether it knocks back, so no earlier flag carries over.</summary>
-    public void createAttackEffect(double damage, int damageType, GameEntity self, GameEntity target)
+    public override void createAttackEffect(double damage, int damageType, GameEntity self, GameEntity target)
     {
         var arrow = EffectLaunch.Aim<BaseEffectGuangQiu>(EffectPaths.arrow, EffectLaunch.StartPos(self), self, target, damage, damageType);
         arrow.back = knocksBack();
@@ -88,6 +45,4 @@ public sealed class SentryArrow : BuildingInstance
         var v = GameGlobalData.GetStatus(BuffType.knockbackPercentage);
         return v > 0 && v > WorldSession.Random.Value;
     }
-
-    public override void PlayAttackSound() => GameControl.playSound("shejian");
 }

@@ -1,12 +1,13 @@
+using System.Numerics;
 using Engine;
 
 namespace GameLogic.Map.Unit.Building;
 
 /// <summary>
 /// The sentry tower's garrison and its posted sentry. The sentry stands on the tower and is not
-/// one of the garrison list; when the tower is demolished the sentry is set down on the ground.
-/// A soldier restored as the sentry comes back both posted and in the garrison list, where one
-/// posted from the panel is only posted.
+/// one of the garrison list; when it is dismissed it comes down at the tower's foot, and when the
+/// tower is demolished it is set down where it stood. A soldier restored as the sentry comes back
+/// both posted and in the garrison list, where one posted from the panel is only posted.
 /// </summary>
 public sealed class SentryTower : Component
 {
@@ -69,13 +70,21 @@ public sealed class SentryTower : Component
         s.building = _bi;
     }
 
+    /// <summary>Dismisses the sentry; it leaves its post at once for the walkable ground nearest the tower.</summary>
     public void removeSentry()
     {
         if (_sentry is null) return;
+        if (_sentry.IsAlive && _sentry.Transform.Position.Y != 0) _sentry.Transform.Position = footOfTower(_sentry.Transform.Position);
         _sentry.isSentry = false;
         _sentry.building = null;
         _sentry = null;
     }
 
     public Soldier? getSentry() => _sentry;
+
+    private Vector3 footOfTower(Vector3 at)
+    {
+        var m = WorldSession.IsSet ? WorldSession.Current.mapGrid : null;
+        return m is not null && _bi is not null && _bi.IsAlive && !_bi.isDestory ? m.getBuildingNearPos(_bi) : at with { Y = 0 };
+    }
 }

@@ -9,17 +9,8 @@ namespace GameLogic.Map.Unit.Worker.Action;
 /// Takes the blackboard's "pickUpResNum" units of "pickUpResType" out of a building's stock (the
 /// player's total falls) into the worker's hands.
 /// </summary>
-public abstract class PickUpResFromBuildingAction : WorkerAction
+public abstract class PickUpResFromBuildingAction : TakeResAction
 {
-    protected MapResType _rt;
-    protected int _num;
-
-    protected override void resetOwn()
-    {
-        _rt = MapResType.None;
-        _num = 0;
-    }
-
     /// <summary>The source for the wanted kind and count; none when there is none.</summary>
     protected abstract BuildingInstance? findSource(MapGrid m, MapResType rt, int num, BlackBoard bb);
 
@@ -29,20 +20,8 @@ public abstract class PickUpResFromBuildingAction : WorkerAction
         var m = map;
         if (!present || m is null || _person == null || _person.hasRes()) return false;
         _rt = rt;
-        _num = intOf(bb, WorkerKeys.PickUpResNum);
-        var source = findSource(m, rt, _num, bb);
-        if (source is null) return false;
-        target = source.SceneObject;
-        return true;
-    }
-
-    public override bool perform(SceneObject agent, BlackBoard bb)
-    {
-        var b = targetBuilding;
-        if (b is null || _person == null || !b.hasStoreRes(_rt, _num)) return false;
-        b.removeStoreRes(_rt, _num);
-        _person.pickUpRes(_rt, _num);
-        _isDone = true;
-        return true;
+        resNum = intOf(bb, WorkerKeys.PickUpResNum);
+        var source = findSource(m, rt, resNum, bb);
+        return source is not null && takeFrom(source, rt, resNum);
     }
 }

@@ -9,25 +9,8 @@ namespace GameLogic.Map.Unit.Worker.Action;
 /// A tower worker fetches one unit for the tower's skill counters: the first slot's resource
 /// while that slot is short, else the second's, from the nearest building holding one.
 /// </summary>
-public sealed class TowerSkillPickUpResAction : WorkerAction
+public sealed class TowerSkillPickUpResAction : FetchResAction
 {
-    private MapResType _rt;
-    public int resNum;
-
-    public TowerSkillPickUpResAction()
-    {
-        Cost = 1;
-        addPrecondition(WorldStateConst.CanProduce, false);
-        addPrecondition(WorldStateConst.WorkerHasRes, false);
-        addEffect(WorldStateConst.WorkerHasRes, true);
-    }
-
-    protected override void resetOwn()
-    {
-        _rt = MapResType.None;
-        resNum = 0;
-    }
-
     public override bool checkProceduralPrecondition(SceneObject agent, BlackBoard bb)
     {
         var m = map;
@@ -45,20 +28,6 @@ public sealed class TowerSkillPickUpResAction : WorkerAction
         }
         else kind = k1;
         var source = m.getBuilding(_person.Transform.Position, kind, 1, BuildingType.None);
-        if (source is null) return false;
-        _rt = kind;
-        resNum = 1;
-        target = source.SceneObject;
-        return true;
-    }
-
-    public override bool perform(SceneObject agent, BlackBoard bb)
-    {
-        var b = targetBuilding;
-        if (b is null || _person == null || !b.hasStoreRes(_rt, resNum)) return false;
-        b.removeStoreRes(_rt, resNum);
-        _person.pickUpRes(_rt, resNum);
-        _isDone = true;
-        return true;
+        return source is not null && takeFrom(source, kind, 1);
     }
 }
