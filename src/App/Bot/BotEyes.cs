@@ -81,6 +81,21 @@ public static class BotEyes
         }
     }
 
+    /// <summary>Road pieces laid but not paved yet.</summary>
+    public static int RoadSites
+    {
+        get
+        {
+            if (Map is not { } m) return 0;
+            var n = 0;
+            foreach (var b in m.buildings)
+            {
+                if (b != null && !b.isDead && b.isBuilding && b.id == (int)BuildingType.DaoLu) n++;
+            }
+            return n;
+        }
+    }
+
     public static int Buildings
     {
         get
