@@ -42,6 +42,9 @@ public abstract class BotPlayer
     /// <summary>Whether a town centre was ever placed in this run (or found in the resumed session).</summary>
     protected bool HadTown { get; private set; }
 
+    /// <summary>Why the bot gave up, or null.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>How the run ended, once it has.</summary>
     public Summary? Result { get; private set; }
 
@@ -55,6 +58,13 @@ public abstract class BotPlayer
     public IEnumerable<ScriptLine> Lines()
     {
         foreach (var l in Title()) yield return l;
+        if (!BotEyes.InSession)
+        {
+            Failure = $"the bot found no way from the title into slot {Settings.Slot} on island {Settings.Map}";
+            Log.Error("自动玩家没能从标题画面进入游戏");
+            yield return Hand.Quit();
+            yield break;
+        }
         foreach (var l in Play()) yield return l;
         Result = Summary.Of(this);
         Log.Info("自动玩家结束: " + Result);
