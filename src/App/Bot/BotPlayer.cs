@@ -90,14 +90,25 @@ public abstract class BotPlayer
     protected IEnumerable<ScriptLine> Shot(string name, Vector3? focus = null)
     {
         if (Settings.ShotsDir is not { } dir || !_shots.Add(name)) yield break;
-        if (focus is { } f)
+        if (focus is not { } f)
         {
-            foreach (var l in Clear()) yield return l;
-            foreach (var l in Look(f, 0.05f)) yield return l;
-            yield return Hand.Pause(10);
+            yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
+            yield break;
         }
+        // A closer look for the picture, then back to the wide view the bot plays in.
+        foreach (var l in Clear()) yield return l;
+        foreach (var l in Look(f, 0.05f)) yield return l;
+        for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(10);
+        foreach (var l in Look(f, 0.05f)) yield return l;
+        yield return Hand.Pause(10);
         yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
+        yield return Hand.Pause(1);
+        for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(-10);
+        yield return Hand.Pause(2);
     }
+
+    /// <summary>Wheel strokes of ten notches a milestone picture zooms in by.</summary>
+    private const int ShotZoomSteps = 4;
 
     /// <summary>The middle of the town centre, or null before there is one.</summary>
     protected static Vector3? TownMiddle =>
