@@ -129,9 +129,10 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void A_failed_load_keeps_nothing_and_does_not_try_again()
     {
-        var lines = _rig.Folder.Lines;
         _network.Answer(error: new AdError(2, "no fill"));
         _network.Answer(fill: false);
+        // The captured log is read as a copy, so it is taken once the answers are in.
+        var lines = _rig.Folder.Lines;
 
         Assert.Null(_ads.rewardedAd);
         Assert.Single(_network.Loads);
