@@ -462,9 +462,11 @@ public abstract class BotPlayer
             ashore = BotEyes.MonstersAshore();
             if (ashore.Count == 0 || BotHand.Sight(ashore[0]) is not { } at) yield break;
             yield return Hand.DragFrom(tile, at, 15);
-            yield return Hand.Pause(20);
             Casts++;
+            // The picture catches the meteor as it strikes.
+            yield return Hand.Pause(8);
             foreach (var l in Shot("skill-cast")) yield return l;
+            yield return Hand.Pause(12);
         }
         var wave = BotEyes.Wave;
         if (_itemWave < wave && BotHand.Sees("ItemBar/Item"))
