@@ -131,7 +131,7 @@ public sealed class RewardedVideoTests : IDisposable
     {
         _network.Answer(error: new AdError(2, "no fill"));
         _network.Answer(fill: false);
-        // The captured log is read as a copy, so it is taken once the answers are in.
+        // The captured lines are a copy taken when read: read them after the loads have logged.
         var lines = _rig.Folder.Lines;
 
         Assert.Null(_ads.rewardedAd);
