@@ -98,11 +98,13 @@ public abstract class BotPlayer
         // A closer look for the picture, then back to the wide view the bot plays in.
         foreach (var l in Clear()) yield return l;
         foreach (var l in Look(f, 0.05f)) yield return l;
+        // The wheel zooms only over the island, never over a button.
+        yield return Hand.MoveTo(BotHand.Middle, 0);
         for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(10);
         foreach (var l in Look(f, 0.05f)) yield return l;
         yield return Hand.Pause(10);
         yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
-        yield return Hand.Pause(1);
+        yield return Hand.MoveTo(BotHand.Middle);
         for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(-10);
         yield return Hand.Pause(2);
     }
