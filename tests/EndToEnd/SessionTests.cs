@@ -93,6 +93,11 @@ public sealed class SessionTests
     [InlineData(new[] { "--slot", "8" }, 64, "--slot needs a slot from 0 to 7")]
     [InlineData(new[] { "--map", "1001" }, 64, "--map needs --slot")]
     [InlineData(new[] { "--ticks", "5" }, 64, "--ticks needs --headless and --slot")]
+    [InlineData(new[] { "--bot", "robot" }, 64, "--bot knows sensible, houses, not \"robot\"")]
+    [InlineData(new[] { "--bot-until-wave", "3" }, 64, "--bot-until-wave needs --bot")]
+    [InlineData(new[] { "--bot", "sensible", "--bot-shots", "shots" }, 64, "--bot-shots needs --bot in a window")]
+    [InlineData(new[] { "--bot", "sensible", "--script", "any.script" }, 64, "--bot and --script both want the controls")]
+    [InlineData(new[] { "--bot", "sensible", "--slot", "0", "--map", "4321" }, 70, "the bot found no way from the title into slot 0 on island 4321")]
     public void A_session_that_cannot_start_is_refused_with_the_reason(string[] options, int exitCode, string reason)
     {
         var dir = Directory.CreateTempSubdirectory("ostrivale-e2e-");

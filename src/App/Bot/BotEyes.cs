@@ -55,44 +55,27 @@ public static class BotEyes
         return null;
     }
 
-    public static int Count(BuildingType kind, bool finishedOnly = false)
+    public static int Count(BuildingType kind, bool finishedOnly = false) =>
+        CountOf(b => b.id == (int)kind && (!finishedOnly || !b.isBuilding));
+
+    /// <summary>Building sites not finished yet, roads left out.</summary>
+    public static int Sites => CountOf(b => b.isBuilding && b.id != (int)BuildingType.DaoLu);
+
+    /// <summary>Road pieces laid but not paved yet.</summary>
+    public static int RoadSites => CountOf(b => b.isBuilding && b.id == (int)BuildingType.DaoLu);
+
+    /// <summary>Buildings standing or going up, roads left out.</summary>
+    public static int Buildings => CountOf(b => b.id != (int)BuildingType.DaoLu);
+
+    private static int CountOf(Func<BuildingInstance, bool> which)
     {
         if (Map is not { } m) return 0;
         var n = 0;
         foreach (var b in m.buildings)
         {
-            if (b != null && !b.isDead && b.id == (int)kind && (!finishedOnly || !b.isBuilding)) n++;
+            if (b != null && !b.isDead && which(b)) n++;
         }
         return n;
-    }
-
-    /// <summary>Building sites not finished yet, roads left out.</summary>
-    public static int Sites
-    {
-        get
-        {
-            if (Map is not { } m) return 0;
-            var n = 0;
-            foreach (var b in m.buildings)
-            {
-                if (b != null && !b.isDead && b.isBuilding && b.id != (int)BuildingType.DaoLu) n++;
-            }
-            return n;
-        }
-    }
-
-    public static int Buildings
-    {
-        get
-        {
-            if (Map is not { } m) return 0;
-            var n = 0;
-            foreach (var b in m.buildings)
-            {
-                if (b != null && !b.isDead && b.id != (int)BuildingType.DaoLu) n++;
-            }
-            return n;
-        }
     }
 
     public static int Soldiers => Map?.getSoldierNum() ?? 0;

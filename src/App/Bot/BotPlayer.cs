@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using GameLib;
 using GameLib.Data;
 using GameLogic.Data;
@@ -41,6 +42,9 @@ public abstract class BotPlayer
     /// <summary>Whether a town centre was ever placed in this run (or found in the resumed session).</summary>
     protected bool HadTown { get; private set; }
 
+    /// <summary>Why the bot gave up, or null.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>How the run ended, once it has.</summary>
     public Summary? Result { get; private set; }
 
@@ -54,6 +58,13 @@ public abstract class BotPlayer
     public IEnumerable<ScriptLine> Lines()
     {
         foreach (var l in Title()) yield return l;
+        if (!BotEyes.InSession)
+        {
+            Failure = $"the bot found no way from the title into slot {Settings.Slot} on island {Settings.Map}";
+            Log.Error("自动玩家没能从标题画面进入游戏");
+            yield return Hand.Quit();
+            yield break;
+        }
         foreach (var l in Play()) yield return l;
         Result = Summary.Of(this);
         Log.Info("自动玩家结束: " + Result);
@@ -75,12 +86,35 @@ public abstract class BotPlayer
         return Settings.UntilWave is { } until && WavesHeld >= until;
     }
 
-    /// <summary>A screenshot at a milestone, once, when shots are asked for.</summary>
-    protected IEnumerable<ScriptLine> Shot(string name)
+    /// <summary>A screenshot at a milestone, once, when shots are asked for; with <paramref name="focus"/> the view is brought there first.</summary>
+    protected IEnumerable<ScriptLine> Shot(string name, Vector3? focus = null)
     {
         if (Settings.ShotsDir is not { } dir || !_shots.Add(name)) yield break;
+        if (focus is not { } f)
+        {
+            yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
+            yield break;
+        }
+        // A closer look for the picture, then back to the wide view the bot plays in.
+        foreach (var l in Clear()) yield return l;
+        foreach (var l in Look(f, 0.05f)) yield return l;
+        // The wheel zooms only over the island, never over a button.
+        yield return Hand.MoveTo(BotHand.Middle, 0);
+        for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(10);
+        foreach (var l in Look(f, 0.05f)) yield return l;
+        yield return Hand.Pause(10);
         yield return Hand.Screenshot(Path.Combine(dir, name + ".png"));
+        yield return Hand.MoveTo(BotHand.Middle);
+        for (var i = 0; i < ShotZoomSteps; i++) yield return Hand.Wheel(-10);
+        yield return Hand.Pause(2);
     }
+
+    /// <summary>Wheel strokes of ten notches a milestone picture zooms in by.</summary>
+    private const int ShotZoomSteps = 4;
+
+    /// <summary>The middle of the town centre, or null before there is one.</summary>
+    protected static Vector3? TownMiddle =>
+        BotEyes.TownCentre is { } c ? FootprintMiddle(MapGrid.posToGrid(c.Transform.Position), c.getBuildingSize()) : null;
 
     /// <summary>Pauses until <paramref name="condition"/> holds, at most <paramref name="frames"/>; the last line's frames count.</summary>
     protected IEnumerable<ScriptLine> Until(Func<bool> condition, int frames, int step = 1)
@@ -149,27 +183,40 @@ public abstract class BotPlayer
 
     // ---- panels ----
 
-    /// <summary>Whether a screen with a close button is open over the session.</summary>
-    protected static bool PanelOpen
+    /// <summary>The close button of the topmost open screen that has one, or null.</summary>
+    private static Button? TopClose()
     {
-        get
+        if (UIManager.root is not { } root) return null;
+        var screens = root.Transform;
+        for (var i = screens.ChildCount - 1; i >= 0; i--)
         {
-            foreach (var screen in UIManager.uiGameObjects.Values)
-            {
-                if (screen != null && screen.ActiveInHierarchy && screen.GetComponentInChildren<BackButton>() is not null) return true;
-            }
-            return false;
+            var screen = screens.GetChild(i).SceneObject;
+            // The display's cancel button is a back button too; it ends a placement, not a panel.
+            if (!screen.ActiveInHierarchy || !UIManager.uiGameObjects.ContainsValue(screen) || screen == UIManager.uiGameObjects.GetValueOrDefault(UIName.BattleMainUI)) continue;
+            if (screen.GetComponentInChildren<BackButton>()?.GetComponent<Button>() is { } b && b.IsActiveAndEnabled && b.IsInteractable()) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a screen with a close button is open over the session.</summary>
+    protected static bool PanelOpen => TopClose() is not null;
+
+    /// <summary>Closes the open panels by their close buttons.</summary>
+    protected IEnumerable<ScriptLine> ClosePanels()
+    {
+        for (var i = 0; i < 6 && TopClose() is { } close; i++)
+        {
+            var r = RectTransform.Of(close.SceneObject).ScreenRect;
+            Log.Info("自动玩家：关闭 " + close.SceneObject.Name);
+            yield return Hand.ClickAt(new Vector2(r.Center.X, Screen.Height - r.Center.Y));
+            yield return Hand.Pause(8);
         }
     }
 
-    /// <summary>Closes every open panel with the Back key and ends a placement left open.</summary>
+    /// <summary>Closes every open panel and ends a placement left open.</summary>
     protected IEnumerable<ScriptLine> Clear()
     {
-        for (var i = 0; i < 6 && PanelOpen; i++)
-        {
-            yield return Hand.Key(KeyCode.Escape);
-            yield return Hand.Pause(8);
-        }
+        foreach (var l in ClosePanels()) yield return l;
         if (BotHand.Sees("CancelBtn"))
         {
             yield return Hand.Click("CancelBtn");
@@ -229,7 +276,7 @@ public abstract class BotPlayer
         else
         {
             Sites.Refuse(site);
-            yield return Hand.Click("CancelBtn");
+            if (BotHand.Sees("CancelBtn")) yield return Hand.Click("CancelBtn");
         }
         yield return Hand.Pause(4);
     }
@@ -274,37 +321,45 @@ public abstract class BotPlayer
         }
     }
 
-    /// <summary>Paves the next open run of the town's streets, when wood allows.</summary>
+    /// <summary>Lays the next open run of the town's streets once the last one is paved.</summary>
     protected IEnumerable<ScriptLine> Pave(int longest = 8)
     {
         if (BotEyes.Map is not { } map || !Unlocked(BuildingType.DaoLu)) yield break;
         var runs = Sites.OpenStreetRuns(map, longest);
         if (runs.Count == 0) yield break;
         var (from, to) = runs[0];
-        var cells = Math.Abs(to.x - from.x) + Math.Abs(to.y - from.y) + 1;
-        if (BotEyes.Stock(MapResType.Wood) < cells + 10) yield break;
+        // One street run at a time; the settlers fetch the wood a run lacks, as they do for any site.
+        if (BotEyes.RoadSites > 0) yield break;
         foreach (var l in Clear()) yield return l;
         var middle = (CellPoint(from) + CellPoint(to)) / 2;
         foreach (var l in Look(middle, 0.08f)) yield return l;
         foreach (var l in Pick("Building1013/BuildBtn")) yield return l;
         if (!BotHand.Sees("OkBtn")) yield break;
-        // A tap sets where the road starts, a drag where it ends.
-        if (BotHand.Sight(CellPoint(from)) is { } start && BotHand.Sight(CellPoint(to)) is { } end)
-        {
-            yield return Hand.ClickAt(start);
-            yield return Hand.Pause(3);
-            yield return Hand.Drag(start, end, 10);
-            yield return Hand.Pause(3);
-        }
+        // A tap sets where the road starts, a drag where it ends. A tap that lands on a building
+        // or a tree sets nothing, so the far end is tried first and the near one after it.
         var preview = map.nextBuilding;
-        if (preview != null && preview.roadStartGrid == from && preview.roadEndGrid == to && preview.canBuildRoad())
+        var laid = false;
+        foreach (var (start, end) in new[] { (to, from), (from, to) })
+        {
+            if (preview == null || BotHand.Sight(CellPoint(start)) is not { } a || BotHand.Sight(CellPoint(end)) is not { } b) break;
+            yield return Hand.ClickAt(a);
+            yield return Hand.Pause(3);
+            foreach (var l in ClosePanels()) yield return l;
+            if (preview.roadStartGrid != start) continue;
+            yield return Hand.Drag(a, b, 10);
+            yield return Hand.Pause(3);
+            laid = preview.roadEndGrid == end && preview.canBuildRoad();
+            break;
+        }
+        Log.Info($"自动玩家：道路 ({from.x}, {from.y}) 到 ({to.x}, {to.y})，{(laid ? "确定" : "取消")}");
+        if (laid)
         {
             yield return Hand.Click("OkBtn");
         }
         else
         {
             Sites.Refuse(from);
-            yield return Hand.Click("CancelBtn");
+            if (BotHand.Sees("CancelBtn")) yield return Hand.Click("CancelBtn");
         }
         yield return Hand.Pause(4);
     }
@@ -398,7 +453,7 @@ public abstract class BotPlayer
     {
         var ashore = BotEyes.MonstersAshore();
         if (ashore.Count == 0) yield break;
-        foreach (var l in Shot("first-wave-ashore")) yield return l;
+        foreach (var l in Shot("first-wave-ashore", ashore[0])) yield return l;
         foreach (var tile in SkillTiles)
         {
             if (!BotHand.Sees(tile) || !SkillReady(tile)) continue;
@@ -409,9 +464,11 @@ public abstract class BotPlayer
             ashore = BotEyes.MonstersAshore();
             if (ashore.Count == 0 || BotHand.Sight(ashore[0]) is not { } at) yield break;
             yield return Hand.DragFrom(tile, at, 15);
-            yield return Hand.Pause(20);
             Casts++;
+            // The picture catches the meteor as it strikes.
+            yield return Hand.Pause(8);
             foreach (var l in Shot("skill-cast")) yield return l;
+            yield return Hand.Pause(12);
         }
         var wave = BotEyes.Wave;
         if (_itemWave < wave && BotHand.Sees("ItemBar/Item"))

@@ -59,7 +59,7 @@ public static class BotRunner
             Console.Error.WriteLine(startupError);
             return 78;
         }
-        if (input.Error is { } failed)
+        if ((input.Error ?? bot.Failure) is { } failed)
         {
             Console.Error.WriteLine(failed);
             return 70;

@@ -64,15 +64,13 @@ public sealed class SensiblePlayer : BotPlayer
             foreach (var l in Fight()) yield return l;
             if (BotEyes.Sites < MostSites && NextGoal() is { } goal)
             {
-                var before = BotEyes.Count(goal.Kind);
                 foreach (var l in Place(goal.Kind, Origin(goal.Where, ref towers), goal.Where == Where.Landing ? 20 : 40)) yield return l;
-                if (BotEyes.Count(goal.Kind) > before && goal.Kind == BuildingType.CangKu) foreach (var l in Shot("first-buildings")) yield return l;
             }
             foreach (var l in Staff()) yield return l;
             // Hands first while the town is small, soldiers once it can feed its builders.
             if (BotEyes.People < MostWorkers && BotEyes.People < BotEyes.Soldiers + 4) foreach (var l in Hire()) yield return l;
             else foreach (var l in Recruit(3)) yield return l;
-            if (BotEyes.Sites == 0) foreach (var l in Pave()) yield return l;
+            foreach (var l in Pave()) yield return l;
             foreach (var l in Milestones()) yield return l;
             if (Hand.Frames % 1800 < Beat) Log.Info($"自动玩家：木 {BotEyes.Stock(MapResType.Wood)} 食 {BotEyes.Stock(MapResType.Food)} 金 {BotEyes.Gold} 工地 {BotEyes.Sites} 建筑 {BotEyes.Buildings} 人 {BotEyes.People}/{BotEyes.Room} 兵 {BotEyes.Soldiers} 波 {BotEyes.Wave}");
             yield return Hand.Pause(Beat);
@@ -93,10 +91,13 @@ public sealed class SensiblePlayer : BotPlayer
 
     private IEnumerable<ScriptLine> Milestones()
     {
-        if (BotEyes.Count(BuildingType.NongChang, finishedOnly: true) > 0) foreach (var l in Shot("economy-running")) yield return l;
-        if (BotEyes.Count(BuildingType.BingYing, finishedOnly: true) > 0) foreach (var l in Shot("barracks")) yield return l;
-        if (WavesHeld >= 5) foreach (var l in Shot("wave-5")) yield return l;
-        if (WavesHeld >= 10) foreach (var l in Shot("wave-10")) yield return l;
+        if (BotEyes.Count(BuildingType.FaMuChang, finishedOnly: true) > 0 && BotEyes.Count(BuildingType.CangKu, finishedOnly: true) > 0)
+            foreach (var l in Shot("first-buildings", TownMiddle)) yield return l;
+        if (BotEyes.Count(BuildingType.NongChang, finishedOnly: true) > 0) foreach (var l in Shot("economy-running", TownMiddle)) yield return l;
+        if (BotEyes.First(BuildingType.BingYing) is { isBuilding: false } barracks)
+            foreach (var l in Shot("barracks", FootprintMiddle(MapGrid.posToGrid(barracks.Transform.Position), barracks.getBuildingSize()))) yield return l;
+        if (WavesHeld >= 5) foreach (var l in Shot("wave-5", TownMiddle)) yield return l;
+        if (WavesHeld >= 10) foreach (var l in Shot("wave-10", TownMiddle)) yield return l;
     }
 
     private static Goal? NextGoal()

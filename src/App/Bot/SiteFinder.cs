@@ -93,7 +93,7 @@ public sealed class SiteFinder
         return true;
     }
 
-    /// <summary>Runs of open street cells not yet paved, at least two long and at most <paramref name="longest"/>, nearest the town first.</summary>
+    /// <summary>Runs of open street cells not yet paved, at least three long (a shorter drag is no drag) and at most <paramref name="longest"/>, nearest the town first.</summary>
     public List<(Vector2Int From, Vector2Int To)> OpenStreetRuns(MapGrid map, int longest)
     {
         var runs = new List<(Vector2Int From, Vector2Int To)>();
@@ -109,7 +109,7 @@ public sealed class SiteFinder
                 }
                 var j = i;
                 while (j + 1 < street.Count && j + 1 - i < longest && Open(street[j + 1])) j++;
-                if (j > i && !_refused.Contains(street[i])) runs.Add((street[i], street[j]));
+                if (j - i >= 2 && !_refused.Contains(street[i])) runs.Add((street[i], street[j]));
                 i = j + 1;
             }
         }
