@@ -64,11 +64,13 @@ public sealed class BotTests : IDisposable
     }
 
     [Fact]
-    public void The_houses_bot_raises_only_houses_past_the_camp_and_barracks_the_menu_needs_and_never_defends()
+    public void The_houses_bot_raises_only_houses_past_the_camp_and_barracks_the_menu_needs_never_defends_and_falls_by_wave_five()
     {
-        var r = Play(BotSettings.Houses, Data("houses"), 2, 5);
+        var r = Play(BotSettings.Houses, Data("houses"), 6, 5);
         var summary = Finished(r);
-        Assert.True(summary.WavesHeld >= 2 || !summary.TownCentreAlive, summary.ToString());
+        // Nothing in its town kills a monster: the first wave is never beaten.
+        Assert.False(summary.TownCentreAlive, summary.ToString());
+        Assert.True(summary.WavesHeld < 5, summary.ToString());
         Assert.Equal((0, 0), (summary.Skills, summary.Items));
         Assert.Empty(World(Data("houses")).Soldiers);
         // What it placed, from its own log: the saved town may have lost some of it to the monsters.

@@ -36,8 +36,18 @@ public abstract class BotPlayer
     /// <summary>The highest wave held so far: launched, every monster of it gone, the town centre standing.</summary>
     public int WavesHeld { get; private set; }
 
-    /// <summary>Whether a town centre stood and then fell.</summary>
+    /// <summary>
+    /// Whether the town fell: its centre was razed, a wave was not beaten before the next set out,
+    /// or the barracks was razed once the waves had begun.
+    /// </summary>
     public bool TownFell { get; private set; }
+
+    // The wave last looked at, and whether it was seen with none of its monsters left.
+    private int _seenWave;
+    private bool _looked;
+    private bool _seenMonsters;
+    private bool _seenCleared;
+    private bool _hadBarracks;
 
     /// <summary>Whether a town centre was ever placed in this run (or found in the resumed session).</summary>
     protected bool HadTown { get; private set; }
@@ -80,8 +90,28 @@ public abstract class BotPlayer
         var centre = BotEyes.TownCentre;
         if (centre != null) HadTown = true;
         else if (HadTown) TownFell = true;
-        // A wave is held once its monsters are gone, or once the next one sets out, with the town centre standing.
-        if (!TownFell && centre != null) WavesHeld = Math.Max(WavesHeld, BotEyes.WaveUnderway ? BotEyes.Wave - 1 : BotEyes.Wave);
+        // No monster takes the town centre itself, so the town counts as fallen when a wave is not
+        // beaten: the next one sets out while monsters of it are still ashore (they go on razing the
+        // town), or the barracks that calls the waves is razed.
+        var wave = BotEyes.Wave;
+        var underway = BotEyes.WaveUnderway;
+        if (wave != _seenWave)
+        {
+            if (_seenWave >= 1 && !_seenCleared && HadTown) TownFell = true;
+            // A resumed session's wave counts as seen: its monsters may be long gone.
+            _seenMonsters = !_looked && wave >= 1;
+            _seenWave = wave;
+            _seenCleared = false;
+        }
+        _looked = true;
+        // A wave is beaten once its monsters were seen and none is left; a wave just called has
+        // none yet.
+        if (underway) _seenMonsters = true;
+        else if (wave >= 1 && _seenMonsters) _seenCleared = true;
+        var barracks = BotEyes.Count(BuildingType.BingYing) > 0;
+        if (barracks) _hadBarracks = true;
+        else if (_hadBarracks && wave >= 1) TownFell = true;
+        if (!TownFell && centre != null) WavesHeld = Math.Max(WavesHeld, _seenCleared ? wave : wave - 1);
         if (TownFell) return true;
         return Settings.UntilWave is { } until && WavesHeld >= until;
     }
