@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using GameLib.Data;
 using GameLogic.Control;
@@ -98,6 +99,21 @@ public static class BotEyes
         var centre = TownCentre?.Transform.Position ?? Vector3.Zero;
         found.Sort((a, b) => Vector3.DistanceSquared(a, centre).CompareTo(Vector3.DistanceSquared(b, centre)));
         return found;
+    }
+
+    /// <summary>The living monsters' cells, with whether each is ashore, for the log.</summary>
+    public static string Remaining()
+    {
+        if (Map is not { } m) return "";
+        var parts = new List<string>();
+        foreach (var e in m.enemies)
+        {
+            if (e == null || e.isDead) continue;
+            var p = e.Transform.Position;
+            var c = MapGrid.posToGrid(p);
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{e.id}({c.x},{c.y}{(MapGrid.isRanage(p) && m.canMove(p) ? "" : ",不可达")})"));
+        }
+        return string.Join(' ', parts);
     }
 
     /// <summary>Where the monsters' boats come ashore on this island.</summary>

@@ -97,7 +97,11 @@ public abstract class BotPlayer
         var underway = BotEyes.WaveUnderway;
         if (wave != _seenWave)
         {
-            if (_seenWave >= 1 && !_seenCleared && HadTown) TownFell = true;
+            if (_seenWave >= 1 && !_seenCleared && HadTown)
+            {
+                TownFell = true;
+                Log.Info($"自动玩家：第 {_seenWave} 波未被击退，还有怪物 {BotEyes.Remaining()}");
+            }
             // A resumed session's wave counts as seen: its monsters may be long gone.
             _seenMonsters = !_looked && wave >= 1;
             _seenWave = wave;
@@ -110,7 +114,11 @@ public abstract class BotPlayer
         else if (wave >= 1 && _seenMonsters) _seenCleared = true;
         var barracks = BotEyes.Count(BuildingType.BingYing) > 0;
         if (barracks) _hadBarracks = true;
-        else if (_hadBarracks && wave >= 1) TownFell = true;
+        else if (_hadBarracks && wave >= 1 && !TownFell)
+        {
+            TownFell = true;
+            Log.Info($"自动玩家：第 {wave} 波拆毁了兵营，还有怪物 {BotEyes.Remaining()}");
+        }
         if (!TownFell && centre != null) WavesHeld = Math.Max(WavesHeld, _seenCleared ? wave : wave - 1);
         if (TownFell) return true;
         return Settings.UntilWave is { } until && WavesHeld >= until;
