@@ -25,7 +25,7 @@ public sealed class BarracksUI : BuildingPanel
 
     public override string Name => UIName.BarracksUI;
 
-    protected override float windowHeight => 672;
+    protected override float windowHeight => MaxWindowHeight;
 
     protected override void buildContent(Transform w)
     {

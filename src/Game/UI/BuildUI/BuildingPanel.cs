@@ -44,13 +44,22 @@ public abstract class BuildingPanel : UIView, IBuildingInfo
 
     protected const float WindowWidth = 560;
 
+    /// <summary>Where the window's foot stands: above the display's bottom row of buttons.</summary>
+    public const float WindowBottom = 88;
+
+    /// <summary>
+    /// The tallest window that keeps the style's edge clear at the top of the 720-unit canvas, so
+    /// the title and the close cross stay on screen; taller kinds scroll their lists inside.
+    /// </summary>
+    public const float MaxWindowHeight = 720 - WindowBottom - 24;
+
     protected override void OnCreate()
     {
         ScreenKit.Layer(SceneObject);
         var w = UIFactory.Panel(SceneObject.Transform, "Window");
         w.RaycastTarget = true;
         // Above the display's buttons at the bottom right and under its menu rows at the top right.
-        w.RectTransform.Place(new Vector2(1, 0), new Vector2(WindowWidth, windowHeight), new Vector2(-24, 88));
+        w.RectTransform.Place(new Vector2(1, 0), new Vector2(WindowWidth, MathF.Min(windowHeight, MaxWindowHeight)), new Vector2(-24, WindowBottom));
         window = w.RectTransform;
         titleText = ScreenKit.Title(w.Transform, height: 40, top: 16);
         closeBtn = ScreenKit.CloseButton(w.Transform);

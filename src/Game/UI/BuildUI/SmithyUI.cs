@@ -24,7 +24,7 @@ public sealed class SmithyUI : JobPanel
 
     public override string Name => UIName.SmithyUI;
 
-    protected override float windowHeight => 672;
+    protected override float windowHeight => MaxWindowHeight;
 
     protected override void buildContent(Transform w)
     {

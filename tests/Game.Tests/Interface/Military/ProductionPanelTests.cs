@@ -1,4 +1,6 @@
 using Engine;
+using Engine.UI;
+using GameLib;
 using GameLogic.Data;
 using GameLogic.Map.Unit;
 using GameLogic.Map.Unit.Building;
@@ -78,29 +80,60 @@ public sealed class ProductionPanelTests : IDisposable
         }
     }
 
+    /// <summary>The rows that show, wholly inside the list's window, once it is scrolled to <paramref name="position"/> (1 top, 0 bottom).</summary>
+    private List<SmithyListItem> ScrolledTo(UIList list, float position)
+    {
+        list.scrollRect!.VerticalNormalizedPosition = position;
+        _rig.Step(2);
+        var view = list.scrollRect.ViewRect.ScreenRect;
+        return list.GetComponentsInChildrenOf<SmithyListItem>()
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.index >= 0 && BuildingPanelFitTests.Inside(view, RectTransform.Of(r.SceneObject).ScreenRect))
+            .OrderBy(r => r.index).ToList();
+    }
+
+    /// <summary>The row of <paramref name="mt"/>, once the list is scrolled to where it shows whole.</summary>
+    private SmithyListItem Reach(UIList list, MapResType mt)
+    {
+        foreach (var position in new[] { 1f, 0.5f, 0f })
+        {
+            if (ScrolledTo(list, position).FirstOrDefault(r => r.mt == mt) is { } row) return row;
+        }
+        throw new Xunit.Sdk.XunitException(mt + " is reached at no scroll position");
+    }
+
     [Fact]
     public void Only_the_head_of_the_smithys_queue_shows_progress_and_the_rows_follow_the_smithy()
     {
         var smithy = _rig.Building(BuildingType.TieJiangPu, typeof(Smithy));
         var panel = _rig.Tap<SmithyUI>(smithy);
         _rig.Step(2);
-        var rows = panel.GetComponentsInChildrenOf<SmithyListItem>().Where(r => r.SceneObject.ActiveSelf && r.index >= 0).OrderBy(r => r.index).ToList();
-        Assert.Equal(Smithy.Products, rows.Select(r => r.mt));
+        // The list scrolls inside the window: every product is reached, in order, on the way down.
+        var reached = new SortedDictionary<int, MapResType>();
+        foreach (var position in new[] { 1f, 0.5f, 0f })
+        {
+            foreach (var r in ScrolledTo(panel.equipmentList!, position)) reached[r.index] = r.mt;
+        }
+        Assert.Equal(Smithy.Products, reached.Values);
         Assert.Equal(["10", "10", "1"], new[] { panel.formulaNum1!.Text, panel.formulaNum2!.Text, panel.formulaNum3!.Text });
-        var spear = rows.Single(r => r.mt == MapResType.Spear);
+        var list = panel.equipmentList!;
+        Assert.Equal(3, Reach(list, MapResType.BowArrow).res.Count(r => r.SceneObject.ActiveSelf));
+        var spear = Reach(list, MapResType.Spear);
         Assert.Equal(["10", "3"], spear.res.Where(r => r.SceneObject.ActiveSelf).Select(r => r.resNum!.Text));
-        Assert.Equal(3, rows.Single(r => r.mt == MapResType.BowArrow).res.Count(r => r.SceneObject.ActiveSelf));
 
         spear.addFun();
         spear.addFun();
-        rows.Single(r => r.mt == MapResType.LongKnife).addFun();
+        Reach(list, MapResType.LongKnife).addFun();
+        spear = Reach(list, MapResType.Spear);
         Assert.Equal(2, smithy.GetComponent<Smithy>()!.getJobNum(MapResType.Spear));
         var s = smithy.GetComponent<Smithy>()!;
         s._jobRT = MapResType.Spear;
         s._time = GameConst.ProductionNeedRes[MapResType.Spear].ProductionTime / 2;
         _rig.Step();
         Assert.Equal(0.5f, spear.progressBar!.FillAmount, 3);
-        Assert.All(rows.Where(r => r != spear), r => Assert.Equal(0f, r.progressBar!.FillAmount));
+        var live = list.GetComponentsInChildrenOf<SmithyListItem>().Where(r => r.SceneObject.ActiveInHierarchy && r.index >= 0).ToList();
+        Assert.Contains(spear, live);
+        Assert.All(live.Where(r => r != spear), r => Assert.Equal(0f, r.progressBar!.FillAmount));
+        Assert.Equal(1, s.getJobNum(MapResType.LongKnife));
 
         // Closing keeps the queue; the stock line follows the smithy's steel.
         panel.closeFun();
@@ -145,25 +178,28 @@ public sealed class ProductionPanelTests : IDisposable
         Assert.Equal((0, 1), (a.GetComponent<Smithy>()!.getJobNum(MapResType.LeatherArmor), b.GetComponent<Smithy>()!.getJobNum(MapResType.LeatherArmor)));
     }
 
+    /// <summary>The production or military component each kind's panel reads, for the kinds that have one.</summary>
+    internal static readonly IReadOnlyDictionary<BuildingType, Type> Parts = new Dictionary<BuildingType, Type>
+    {
+        [BuildingType.TieJiangPu] = typeof(Smithy),
+        [BuildingType.MuGongChang] = typeof(WoodFactory),
+        [BuildingType.ZaoChuanChang] = typeof(Shipyard),
+        [BuildingType.ShaoTa] = typeof(SentryTower),
+        [BuildingType.ShuiJingTa] = typeof(GameLogic.Combat.TowerSkill),
+        [BuildingType.MoFaTa] = typeof(GameLogic.Combat.TowerSkill),
+        [BuildingType.HuoPaoTa] = typeof(GameLogic.Combat.TowerSkill),
+        [BuildingType.ChengMen] = typeof(CityGate),
+        [BuildingType.NongChang] = typeof(Farm),
+        [BuildingType.ChengZhenZhongXin] = typeof(TownCenter),
+        [BuildingType.MuChang] = typeof(Pasture),
+        [BuildingType.PiGeChang] = typeof(Leather),
+        [BuildingType.TaoCiChang] = typeof(CeramicFactory),
+    };
+
     [Fact]
     public void Every_kind_a_tap_opens_a_panel_for_opens_it_runs_frames_and_closes()
     {
-        var parts = new Dictionary<BuildingType, Type>
-        {
-            [BuildingType.TieJiangPu] = typeof(Smithy),
-            [BuildingType.MuGongChang] = typeof(WoodFactory),
-            [BuildingType.ZaoChuanChang] = typeof(Shipyard),
-            [BuildingType.ShaoTa] = typeof(SentryTower),
-            [BuildingType.ShuiJingTa] = typeof(GameLogic.Combat.TowerSkill),
-            [BuildingType.MoFaTa] = typeof(GameLogic.Combat.TowerSkill),
-            [BuildingType.HuoPaoTa] = typeof(GameLogic.Combat.TowerSkill),
-            [BuildingType.ChengMen] = typeof(CityGate),
-            [BuildingType.NongChang] = typeof(Farm),
-            [BuildingType.ChengZhenZhongXin] = typeof(TownCenter),
-            [BuildingType.MuChang] = typeof(Pasture),
-            [BuildingType.PiGeChang] = typeof(Leather),
-            [BuildingType.TaoCiChang] = typeof(CeramicFactory),
-        };
+        var parts = Parts;
         var keys = new HashSet<string>();
         foreach (var (kind, key) in GameConst.BuildingUIs)
         {
