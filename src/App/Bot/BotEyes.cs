@@ -79,6 +79,24 @@ public static class BotEyes
         return n;
     }
 
+    /// <summary>Shooting buildings standing: sentry, cannon, magic and crystal towers.</summary>
+    public static int Towers => CountOf(b => !b.isBuilding && IsDefence(b.id));
+
+    /// <summary>Where the shooting buildings stand or go up.</summary>
+    public static List<Vector3> Defences()
+    {
+        var found = new List<Vector3>();
+        if (Map is not { } m) return found;
+        foreach (var b in m.buildings)
+        {
+            if (b != null && !b.isDead && IsDefence(b.id)) found.Add(b.Transform.Position);
+        }
+        return found;
+    }
+
+    private static bool IsDefence(int kind) =>
+        kind is (int)BuildingType.ShaoTa or (int)BuildingType.HuoPaoTa or (int)BuildingType.MoFaTa or (int)BuildingType.ShuiJingTa;
+
     public static int Soldiers => Map?.getSoldierNum() ?? 0;
 
     public static int People => Map?.getPersonNum() ?? 0;
