@@ -143,14 +143,19 @@ public static class BotEyes
         return found;
     }
 
-    /// <summary>What a kind costs to build, as the build menu lists it.</summary>
-    public static bool CanAfford(BuildingType kind)
+    /// <summary>
+    /// Whether the store holds what a kind costs to build, as the build menu lists it; with
+    /// <paramref name="onCredit"/> the wood, food and fur are left out, which the settlers gather
+    /// for a site themselves.
+    /// </summary>
+    public static bool CanAfford(BuildingType kind, bool onCredit = false)
     {
         var row = GameGlobalData.pbData.getBuildings().GetValueOrDefault((int)kind);
         if (row is null) return false;
         for (var i = 0; i < row.LvUpNeedRes.Count; i++)
         {
             var need = i < row.BaseResNumber.Count ? row.BaseResNumber[i] : 0;
+            if (onCredit && (MapResType)row.LvUpNeedRes[i] is MapResType.Wood or MapResType.Food or MapResType.Fur) continue;
             if (Stock((MapResType)row.LvUpNeedRes[i]) < need) return false;
         }
         return true;

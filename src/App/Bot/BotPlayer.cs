@@ -451,7 +451,7 @@ public abstract class BotPlayer
     }
 
     private static bool NeedsHands(BuildingType kind) => kind is BuildingType.FaMuChang or BuildingType.LieRenXiaoWu
-        or BuildingType.NongChang or BuildingType.DiaoYuXiaoWu or BuildingType.MuChang;
+        or BuildingType.NongChang or BuildingType.DiaoYuXiaoWu or BuildingType.MuChang or BuildingType.PiGeChang;
 
     /// <summary>Recruits soldiers of the cheapest kind at the barracks while gold and room allow.</summary>
     protected IEnumerable<ScriptLine> Recruit(int most)

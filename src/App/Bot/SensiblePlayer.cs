@@ -113,15 +113,19 @@ public sealed class SensiblePlayer : BotPlayer
         foreach (var g in Plan)
         {
             if (BotEyes.Count(g.Kind) >= g.Count || !Unlocked(g.Kind)) continue;
-            // Settlers gather what a site lacks, so one site may go up on credit at a time.
-            return BotEyes.CanAfford(g.Kind) || BotEyes.Sites == 0 ? g : null;
+            if (BotEyes.CanAfford(g.Kind)) return g;
+            // Settlers gather the wood, food and fur a site lacks, so one site may go up on credit
+            // at a time; the logging camp always may, since without it the store never fills again.
+            // Made goods are never fetched for a site: one that lacks any would stand unfinished.
+            var credit = BotEyes.Sites == 0 || g.Kind == BuildingType.FaMuChang;
+            return credit && BotEyes.CanAfford(g.Kind, onCredit: true) ? g : null;
         }
         return null;
     }
 
     private static bool RoomFull => BotEyes.People + BotEyes.Soldiers >= BotEyes.Room;
 
-    /// <summary>The roomiest house the menu lists and the store can pay, unless one is already going up.</summary>
+    /// <summary>The roomiest house the menu lists and the store can pay (on credit when no site is going up), unless one is already going up.</summary>
     private static Goal? NextHouse()
     {
         foreach (var kind in Houses)
@@ -130,7 +134,9 @@ public sealed class SensiblePlayer : BotPlayer
         }
         for (var i = Houses.Length - 1; i >= 0; i--)
         {
-            if (Unlocked(Houses[i]) && BotEyes.CanAfford(Houses[i])) return new Goal(Houses[i], BotEyes.Count(Houses[i]) + 1);
+            var kind = Houses[i];
+            if (Unlocked(kind) && (BotEyes.CanAfford(kind) || BotEyes.Sites == 0 && BotEyes.CanAfford(kind, onCredit: true)))
+                return new Goal(kind, BotEyes.Count(kind) + 1);
         }
         return null;
     }
