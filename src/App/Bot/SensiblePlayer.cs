@@ -101,7 +101,13 @@ public sealed class SensiblePlayer : BotPlayer
             foreach (var l in Shot("first-buildings", TownMiddle)) yield return l;
         if (BotEyes.Count(BuildingType.NongChang, finishedOnly: true) > 0) foreach (var l in Shot("economy-running", TownMiddle)) yield return l;
         if (BotEyes.First(BuildingType.BingYing) is { isBuilding: false } barracks)
-            foreach (var l in Shot("barracks", FootprintMiddle(MapGrid.posToGrid(barracks.Transform.Position), barracks.getBuildingSize()))) yield return l;
+        {
+            var keep = FootprintMiddle(MapGrid.posToGrid(barracks.Transform.Position), barracks.getBuildingSize());
+            foreach (var l in Shot("barracks", keep)) yield return l;
+            // The fight at the barracks once monsters come within a sentry's shot of it.
+            if (Settings.ShotsDir is not null && BotEyes.MonstersAshore().Any(m => Vector3.Distance(m, keep) < TowerShot))
+                foreach (var l in Shot("battle-at-barracks", keep)) yield return l;
+        }
         if (WavesHeld >= 5) foreach (var l in Shot("wave-5", TownMiddle)) yield return l;
         if (WavesHeld >= 10) foreach (var l in Shot("wave-10", TownMiddle)) yield return l;
     }
@@ -191,6 +197,9 @@ public sealed class SensiblePlayer : BotPlayer
         }
         return MapGrid.posToGrid(keep + (best ?? Vector3.UnitX) * TowerReach);
     }
+
+    /// <summary>How far a sentry tower shoots, in cells.</summary>
+    private const float TowerShot = 15;
 
     /// <summary>Cells from the barracks' middle a tower is aimed at: its shots still reach the far side.</summary>
     private const float TowerReach = 6;
