@@ -50,15 +50,15 @@ run_once() { # scene app -> prints the report line
   args=(--slot 0 --map 1000 --frames "$frames" --report)
   [ "$scene" = late ] && args+=(--population late)
   [ "$scene" = slot ] && args=(--slot "$slot" --frames "$frames" --report --clock 1767225600)
-  for tries in 1 2 3; do
+  for tries in 1 2 3 4 5; do
     data=$(mktemp -d)
     [ "$scene" = slot ] && cp -r "$slotdir/." "$data/"
     line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "${args[@]}" --data-dir "$data" "${extra[@]}" 2>"$data.err" | grep -E '^(report|drawn):' | tr '\n' ' ' || true)
     # A virtual display taken by another run at the same moment fails the start: wait, try again.
     if [[ "$line" == report:* ]]; then rm -rf "$data" "$data.err"; echo "$line"; return; fi
-    [ "$tries" = 3 ] && { echo "run of $scene failed three times; the last one said:" >&2; grep -v '^ALSA' "$data.err" | tail -5 >&2; }
+    [ "$tries" = 5 ] && { echo "run of $scene failed five times; the last one said:" >&2; grep -v '^ALSA' "$data.err" | tail -5 >&2; }
     rm -rf "$data" "$data.err"
-    sleep 2
+    sleep $((2 * tries))
   done
   exit 70
 }
