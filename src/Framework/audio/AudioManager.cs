@@ -46,10 +46,12 @@ public static class AudioManager
     private static Dictionary<AudioClip, int> audioClipReferences = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Seconds a clip no voice holds keeps its samples before they are freed.</summary>
-    public const float idleClipSeconds = 10f;
+    public const float idleClipSeconds = 45f;
 
     // Clips no voice holds, with the time the last one let go. A battle plays the same few shots
     // many times a second; freeing their samples at once read and decoded them again for each shot.
+    // The shore's calls (whale, gulls, surf) come every 30 s or so: the wait outlasts their cycle,
+    // so they are not decoded again at every call.
     private static readonly Dictionary<AudioClip, double> idleClips = new(ReferenceEqualityComparer.Instance);
     private static readonly List<AudioClip> expiredClips = new();
     private static readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
