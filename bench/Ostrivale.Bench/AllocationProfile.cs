@@ -73,10 +73,34 @@ internal sealed class AllocationProfile : EventListener
         var boats = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < map.boats.Count; i++) map.boats[i].OnFrameUpdate();
         Add("boats", GC.GetAllocatedBytesForCurrentThread() - boats);
-        // The effects' pass as a whole, so that the manager's own books stay true.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        EffectManager.OnFrameUpdate();
-        Add("effects", GC.GetAllocatedBytesForCurrentThread() - before);
+        Effects();
+    }
+
+    private readonly List<IEffect> _ended = new();
+
+    // The manager's pass by the effects' kinds: each running one's step (those added during the
+    // pass included), then the release of those that ended, through the manager's own removal so
+    // that its books stay true.
+    private void Effects()
+    {
+        var list = EffectManager.effectList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var effect = list[i];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            effect.OnFrameUpdate();
+            var over = effect.GetIsOver();
+            Add(Key("effect", effect.GetType(), 0), GC.GetAllocatedBytesForCurrentThread() - before);
+            if (over) _ended.Add(effect);
+        }
+        foreach (var effect in _ended)
+        {
+            if (!EffectManager.isRunning(effect)) continue;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            EffectManager.removeEffect(effect);
+            Add(Key("released", effect.GetType(), 0), GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        _ended.Clear();
     }
 
     private static readonly object s_zero = 0;
@@ -131,7 +155,7 @@ internal sealed class AllocationProfile : EventListener
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / (double)ticks,10:0.0}  {allocating,6} / {calls,-7} {source}"));
         Console.WriteLine("commonest sizes (source: bytes x calls):");
         foreach (var group in _sizes.GroupBy(kv => kv.Key.Item1).OrderByDescending(g => g.Sum(kv => kv.Key.Item2 * kv.Value)))
-            Console.WriteLine("  " + group.Key + ": " + string.Join(", ", group.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key.Item2} x{kv.Value}")));
+            Console.WriteLine("  " + group.Key + ": " + string.Join(", ", group.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key.Item2} x{kv.Value}")) + $"; the most {group.Max(kv => kv.Key.Item2)}");
         Console.WriteLine("lines logged in units' ticks that allocated (times):");
         foreach (var (line, n) in _linesOfAllocating.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  {n,6}  {line}");
         Console.WriteLine("sampled allocated types (events):");
