@@ -20,10 +20,10 @@ public class GoapAgent : Component, IAgent
     protected GoapPlanner planner = new();
     protected FSM stateMachine = new();
 
-    // What the last logged failure looked like: a unit that cannot plan retries every update, and
-    // one log line per update would drown the log.
-    private readonly Dictionary<string, bool> _failedGoals = new();
-    private readonly Dictionary<string, bool> _failedWorld = new();
+    // A unit that cannot plan retries every update, and a line per update would drown the log: a
+    // failure is logged once, then again only after a plan was found or the actions changed. Its
+    // world state moves on while it waits (hunger, a pile gone), so a failure worded differently is
+    // still the same news.
     private bool _failureLogged;
 
     public FSM StateMachine => stateMachine;
@@ -136,10 +136,10 @@ public class GoapAgent : Component, IAgent
             return;
         }
 
-        if (!isLoggedFailure(goals, worldState))
+        if (!_failureLogged)
         {
+            _failureLogged = true;
             Log.Info("<color=orange>Failed Plan:</color>" + prettyPrint(goals));
-            rememberFailure(goals, worldState);
         }
         provider.planFailed(goals);
         if (popIfOnTop(fsm, idleState)) fsm.pushState(idleState);
@@ -199,35 +199,6 @@ public class GoapAgent : Component, IAgent
         if (fsm.Count == 0 || fsm.TopState != state) return false;
         fsm.popState();
         return true;
-    }
-
-    private bool isLoggedFailure(Dictionary<string, bool> goals, Dictionary<string, bool> worldState)
-    {
-        if (!_failureLogged) return false;
-        if (goals.Count != _failedGoals.Count || worldState.Count != _failedWorld.Count) return false;
-
-        // Goal order matters (it is the order of trying), the world state only by content.
-        // Not in a using: a using variable is read-only and MoveNext would run on a copy.
-        var logged = _failedGoals.GetEnumerator();
-        foreach (var g in goals)
-        {
-            logged.MoveNext();
-            if (g.Key != logged.Current.Key || g.Value != logged.Current.Value) return false;
-        }
-        foreach (var w in worldState)
-        {
-            if (!_failedWorld.TryGetValue(w.Key, out var value) || value != w.Value) return false;
-        }
-        return true;
-    }
-
-    private void rememberFailure(Dictionary<string, bool> goals, Dictionary<string, bool> worldState)
-    {
-        _failedGoals.Clear();
-        foreach (var g in goals) _failedGoals.Add(g.Key, g.Value);
-        _failedWorld.Clear();
-        foreach (var w in worldState) _failedWorld.Add(w.Key, w.Value);
-        _failureLogged = true;
     }
 
     /// <summary>"key:value, " for each pair.</summary>

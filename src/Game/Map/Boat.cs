@@ -297,9 +297,7 @@ public class Boat : Component, IPointerClickHandler
         foreach (var (rt, n) in _storeRes)
         {
             if (n <= 0) continue;
-            var label = WorldSession.Current.CreatePrefab<FloatRes>("floatRes", MapGrid.FloatResPrefab);
-            label.Transform.Position = pier.Transform.Position + new Vector3(0, 2, 0);
-            label.setData(rt, n.ToString(System.Globalization.CultureInfo.InvariantCulture), i++);
+            FloatRes.rise(pier.Transform.Position, rt, n.ToString(System.Globalization.CultureInfo.InvariantCulture), i++);
             pier.addStoreRes(rt, n);
         }
         _storeRes.Clear();

@@ -8,10 +8,32 @@ namespace GameLogic.Map;
 /// <summary>
 /// The rising "+N" label with a resource symbol that shows goods gained or lost over the world:
 /// after its delay it climbs <see cref="speed"/> a rendered frame for <see cref="lifeTime"/> seconds,
-/// then destroys itself.
+/// then goes inactive and waits for the next label to show. A siege shows one at every hit on a
+/// stocked building, so labels are reused rather than copied from the template each time.
 /// </summary>
 public sealed class FloatRes : Component, ITemplateChecks
 {
+    // Labels that have finished rising. Main thread only; one whose scene went is passed over.
+    private static readonly Stack<FloatRes> s_idle = new();
+
+    /// <summary>
+    /// A label 2 above <paramref name="at"/> showing <paramref name="kind"/> and <paramref name="text"/>,
+    /// rising after <paramref name="delaySeconds"/>: a finished one again, or a new one from the template.
+    /// </summary>
+    public static FloatRes rise(Vector3 at, MapResType kind, string text, float delaySeconds)
+    {
+        FloatRes? label = null;
+        while (label is null && s_idle.TryPop(out var idle))
+        {
+            if (idle != null) label = idle;
+        }
+        label ??= WorldSession.Current.CreatePrefab<FloatRes>("floatRes", MapGrid.FloatResPrefab);
+        label.SceneObject.SetActive(true);
+        label.Transform.Position = at + new Vector3(0, 2, 0);
+        label.setData(kind, text, delaySeconds);
+        return label;
+    }
+
     public WorldSprite? sr;
     public WorldText? numText;
 
@@ -58,7 +80,8 @@ public sealed class FloatRes : Component, ITemplateChecks
         _time += dt;
         if (_time < lifeTime) return;
         _play = false;
-        SceneObject.Destroy(SceneObject);
+        SceneObject.SetActive(false);
+        s_idle.Push(this);
     }
 
     public IEnumerable<string> TemplateProblems(AssembledTemplate copy, AssembledPart part)

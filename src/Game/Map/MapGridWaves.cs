@@ -47,7 +47,7 @@ public class MapGridWaves
     public MapGridWaves(MapGrid map)
     {
         this.map = map;
-        _wave = new Wave();
+        _wave = new Wave { stock = new MonsterStock() };
     }
 
     public MapGrid map { get; }
@@ -113,6 +113,8 @@ public class MapGridWaves
             if (waveNum > MaxWaveNum - 1) waveNum = MaxWaveNum;
         }
         _wave.OnFrameUpdate();
+        // After the spawns, so that they take what is ready before more is made.
+        _wave.stock?.OnFrameUpdate();
     }
 
     /// <summary>Prepares the next wave: three consecutive kinds around the defenders' average power share the budget 5 : 3 : 2.</summary>
@@ -151,6 +153,7 @@ public class MapGridWaves
         }
         _waves.Clear();
         _waves.Add(wc);
+        _wave.stock?.order(wc, Wave.configs());
     }
 
     /// <summary>Ascending power; an insertion sort, since List.Sort would shuffle equal powers.</summary>

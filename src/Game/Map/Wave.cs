@@ -32,6 +32,9 @@ public sealed class Wave
     public EnemyBoat? eb;
     public int monsterTNum;
 
+    /// <summary>Monsters and boats made ahead for the spawns; without one each is made as it spawns.</summary>
+    public MonsterStock? stock;
+
     /// <summary>The configuration object; a missing one is an error.</summary>
     public static PBData configs() =>
         DataManager.getData(PBData.name) as PBData ?? throw new InvalidOperationException("游戏配置对象还没有注册：" + PBData.name);
@@ -131,7 +134,7 @@ public sealed class Wave
 
     public EnemyBoat createEnemyBoat()
     {
-        var boat = WorldSession.Current.CreatePrefab<EnemyBoat>("enemyBoat", EnemyBoat.PrefabPath);
+        var boat = stock?.takeBoat() ?? WorldSession.Current.CreatePrefab<EnemyBoat>("enemyBoat", EnemyBoat.PrefabPath);
         boat.randomPos();
         return boat;
     }
@@ -143,7 +146,7 @@ public sealed class Wave
         var c = (_pb ??= configs()).getMonsterConfig(g.MonsterId);
         if (!Enemy.isMonsterPath(c.PrefabPath)) throw new InvalidOperationException("怪物模型路径不在资源库的怪物目录里：" + c.PrefabPath);
         var session = WorldSession.Current;
-        var e = session.CreatePrefab<Enemy>("monster", c.PrefabPath);
+        var e = stock?.takeMonster(c.PrefabPath) ?? session.CreatePrefab<Enemy>("monster", c.PrefabPath);
         e.id = g.MonsterId;
         e.UID = "enemy" + session.ServerTime.ToString(CultureInfo.InvariantCulture)
             + WorldSession.Random.Range(1, 100000).ToString(CultureInfo.InvariantCulture);

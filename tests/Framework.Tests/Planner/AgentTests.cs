@@ -127,7 +127,7 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_that_cannot_plan_is_told_every_update_but_logged_once_until_things_change()
+    public void A_unit_that_cannot_plan_is_told_every_update_but_logged_once_until_a_plan_is_found()
     {
         _settler.AddComponent<BuildHut>();
         _settler.AddComponent<GoapAgent>();
@@ -137,14 +137,14 @@ public sealed class AgentTests : IDisposable
         Assert.Equal(5, _unit.FailedGoals.Count);
         Assert.Equal(new[] { line }, _log);
 
+        // Its world and its goals move on while no plan comes of them: still the same failure.
         _unit.World[Keys.Rested] = true;
         _host.Run(3);
-        Assert.Equal(new[] { line, line }, _log);
-
         _unit.Goals = new Dictionary<string, bool> { [Keys.HutBuilt] = true, [Keys.Rested] = true };
         _host.Run(3);
-        Assert.Equal(new[] { line, line, "<color=orange>Failed Plan:</color>hutBuilt-> rested-> GOAL" }, _log);
+        Assert.Equal(new[] { line }, _log);
         Assert.Equal(11, _unit.FailedGoals.Count);
+        Assert.Equal(new Dictionary<string, bool> { [Keys.HutBuilt] = true, [Keys.Rested] = true }, _unit.FailedGoals[^1]);
     }
 
     [Fact]

@@ -121,6 +121,28 @@ public sealed class BuildingStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_theft_label_that_has_risen_shows_the_next_theft_and_none_is_made_anew()
+    {
+        var store = Site(BuildingType.CangKu, [2], [25]);
+        store.updateAttr();
+        store.addStoreRes(MapResType.Wood, 3);
+        store.SetDamage(null, 40, GameEntity.Holy_DAMAGE, 0);
+        store.SetDamage(null, 40, GameEntity.Holy_DAMAGE, 0);
+        var labels = _w.Session.created.Count(p => p == MapGrid.FloatResPrefab);
+        Assert.Equal(2, labels);
+        var risen = Engine.Scene.Active.FindAll<FloatRes>().ToList();
+        for (var frame = 0; frame < 60 && risen.Any(l => l.playing); frame++) _w.Host.Step();
+        Assert.All(risen, l => Assert.False(l.SceneObject.ActiveSelf));
+
+        store.SetDamage(null, 40, GameEntity.Holy_DAMAGE, 0);
+        Assert.Equal(labels, _w.Session.created.Count(p => p == MapGrid.FloatResPrefab));
+        var shown = Assert.Single(Engine.Scene.Active.FindAll<FloatRes>().ToList());
+        Assert.Contains(shown, risen);
+        Assert.True(shown.playing);
+        Assert.Equal(store.Transform.Position + new Vector3(0, 2, 0), shown.Transform.Position);
+    }
+
+    [Fact]
     public void An_enemy_steals_one_unit_a_hit_before_the_building_loses_health_and_the_totals_follow()
     {
         var store = Site(BuildingType.CangKu, [2], [25]);

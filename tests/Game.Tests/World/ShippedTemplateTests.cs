@@ -178,7 +178,9 @@ public sealed class ShippedTemplateTests : IDisposable
         var risen = label.Transform.Position.Y;
         Assert.True(risen > 2f);
         _rig.Host.Run(30);
-        Assert.False(label.IsAlive);
+        // Out of sight and still, kept for the next label.
+        Assert.False(label.SceneObject.ActiveInHierarchy);
+        Assert.False(label.playing);
     }
 
     [Theory]

@@ -44,9 +44,7 @@ public sealed class WarehousePack(int pack) : Item
         {
             var (kind, num) = goods[i];
             warehouse.addStoreRes(kind, num);
-            var label = WorldSession.Current.CreatePrefab<FloatRes>("floatRes", MapGrid.FloatResPrefab);
-            label.Transform.Position = warehouse.Transform.Position + new Vector3(0, 2, 0);
-            label.setData(kind, "+" + num, i);
+            FloatRes.rise(warehouse.Transform.Position, kind, "+" + num, i);
             if (i > 0) list.Append(' ');
             list.Append(GameControl.getLang(kind.ToString())).Append('*').Append(num);
         }

@@ -23,7 +23,7 @@ public sealed class AStarNavMeshAgent : IPathMover
     public bool _running;
     public int _currentIndex;
 
-    private readonly AstarNavMesh _astar = new();
+    private readonly AstarNavMesh _astar;
     private readonly MapGrid _mg;
     private readonly MapGridToNavMesh _builder;
     private readonly Graph _g;
@@ -32,6 +32,9 @@ public sealed class AStarNavMeshAgent : IPathMover
     // Per planned point: the portal it lies on, −1 for the unit's position, the portal count for the end.
     private readonly List<int> _onPortal = new();
     private readonly List<Vector3> _repaired = new();
+
+    // A unit that finds no way asks again every few ticks; the line is news once, until a way is found.
+    private bool _noWayLogged;
 
     /// <summary>An agent on the current session's map.</summary>
     public AStarNavMeshAgent() : this(WorldSession.Current.mapGrid ?? throw new InvalidOperationException("会话还没有地图，无法寻路"))
@@ -44,6 +47,7 @@ public sealed class AStarNavMeshAgent : IPathMover
         _mg = map;
         _builder = map.getNavMesh();
         _g = _builder.getGraph();
+        _astar = _builder.search;
     }
 
     Transform? IPathMover.movedUnit => target;
@@ -57,6 +61,7 @@ public sealed class AStarNavMeshAgent : IPathMover
     public bool StartMove(Vector3 endPos)
     {
         _running = plan(endPos);
+        if (_running) _noWayLogged = false;
         if (_running) _builder.movers.add(this);
         else _builder.movers.remove(this);
         return _running;
@@ -125,7 +130,8 @@ public sealed class AStarNavMeshAgent : IPathMover
         }
         if (startNode is null || !_astar.findPath(_g, s.x, s.y, e.x, e.y))
         {
-            Log.Info("没有找到可以移动的路径");
+            if (!_noWayLogged) Log.Info("没有找到可以移动的路径");
+            _noWayLogged = true;
             return false;
         }
 

@@ -33,6 +33,13 @@ public class MapGridToNavMesh
     /// <summary>The moving units whose paths the debug view can draw.</summary>
     public MoverRegistry movers { get; } = new();
 
+    /// <summary>
+    /// The rectangle search every agent on this graph plans with. Its scratch is sized to the graph,
+    /// tens of kilobytes: one for each monster made every landing allocated anew, while searches on
+    /// one map run one at a time and each caller takes its answer before the next.
+    /// </summary>
+    public AstarNavMesh search { get; } = new();
+
     public virtual void buildNavMesh()
     {
         buildCount++;

@@ -15,6 +15,8 @@ public sealed class WayFindPathAgent : MoveAgent
     public int index = -1;
     public Vector3 lastDestPos;
 
+    private bool _noWayLogged;
+
     public override void StartMove(bool restart)
     {
         if (restart) index = 0;
@@ -67,9 +69,12 @@ public sealed class WayFindPathAgent : MoveAgent
         }
         if (path.Count == 0)
         {
-            Log.Info("没有找到可以移动的路径");
+            // Asked every frame: the line is news once, until a way is found.
+            if (!_noWayLogged) Log.Info("没有找到可以移动的路径");
+            _noWayLogged = true;
             return;
         }
+        _noWayLogged = false;
         // A re-plan can leave a shorter path than the index walked so far.
         if (index < 0 || index >= path.Count) index = Math.Clamp(index, 0, path.Count - 1);
         destPos = new Vector3(path[index].X, p.Y, path[index].Y);

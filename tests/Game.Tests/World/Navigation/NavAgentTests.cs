@@ -110,6 +110,49 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(Centre(10, 10), agent.target!.Position);
     }
 
+    [Fact]
+    public void A_unit_that_finds_no_way_says_so_once_until_it_finds_one()
+    {
+        Paint(Map, 10, 10, "..#..", "..#..");
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, m) =>
+        {
+            if (m == "没有找到可以移动的路径") lines.Add(m);
+        };
+        var agent = Agent(Centre(10, 10));
+        var other = Agent(Centre(10, 11));
+        Log.AddSink(sink);
+        try
+        {
+            for (var i = 0; i < 4; i++) Assert.False(agent.StartMove(Centre(14, 10)));
+            Assert.Single(lines);
+            Assert.False(other.StartMove(Centre(14, 11)));
+            Assert.Equal(2, lines.Count);
+            Assert.True(agent.StartMove(Centre(11, 11)));
+            Assert.False(agent.StartMove(Centre(14, 10)));
+            Assert.Equal(3, lines.Count);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void Agents_on_one_map_share_the_search_but_keep_their_own_ways()
+    {
+        Paint(Map, 10, 10, LShape);
+        var first = Agent(Centre(10, 10));
+        Assert.True(first.StartMove(Centre(18, 17)));
+        var planned = first.path.ToList();
+        var second = Agent(Centre(18, 17));
+        Assert.True(second.StartMove(Centre(11, 11)));
+        Assert.False(second.testCanMove(new Vector3(150, 0, 0)));
+        Assert.Equal(planned, first.path);
+        for (var tick = 0; tick < 400 && first.running(); tick++) first.Moving();
+        Assert.Equal(planned[^1], first.target!.Position);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

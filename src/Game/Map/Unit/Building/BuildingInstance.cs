@@ -173,17 +173,34 @@ public partial class BuildingInstance : GameEntity, ITemplateChecks
     public override void SetDamage(GameEntity? attacker, double damage, int damageType, int minusDefense)
     {
         if (isDead || isDestory) return;
-        EventCenter.dispatchEvent(GameLogicEventConst.BeingAttacked, Transform.Position);
+        EventCenter.dispatchEvent(GameLogicEventConst.BeingAttacked, alarmPosition());
         var stolen = stealAnyStoreRes();
         if (stolen == MapResType.None)
         {
             base.SetDamage(attacker, damage, damageType, minusDefense);
             return;
         }
-        Log.Info("敌人偷取了资源:" + stolen + "*1");
-        var label = WorldSession.Current.CreatePrefab<FloatRes>("floatRes", MapGrid.FloatResPrefab);
-        label.Transform.Position = Transform.Position + new Vector3(0, 2, 0);
-        label.setData(stolen, "-1", 0);
+        Log.Info(stolenLine(stolen));
+        FloatRes.rise(Transform.Position, stolen, "-1", 0);
+    }
+
+    // The alarm's payload, boxed once for where the building stands: every hit of a siege raises it.
+    private object? _alarm;
+
+    private object alarmPosition()
+    {
+        var p = Transform.Position;
+        if (_alarm is not Vector3 boxed || boxed != p) _alarm = p;
+        return _alarm;
+    }
+
+    // The theft line of each kind, made once: a siege logs one at every hit on a stocked building.
+    private static readonly Dictionary<MapResType, string> s_stolenLines = new();
+
+    private static string stolenLine(MapResType kind)
+    {
+        if (!s_stolenLines.TryGetValue(kind, out var line)) s_stolenLines[kind] = line = "敌人偷取了资源:" + kind + "*1";
+        return line;
     }
 
     /// <summary>Destroyed (by damage or otherwise): removed from the map at once, its stock lost.</summary>
