@@ -15,9 +15,10 @@ namespace GameLogic.UI.MainUI;
 /// and the gold, the attack countdown with the wave, the truce and double-time banners, the bonus
 /// buttons, and the buttons that build, give worker orders, show the grid, open the shop, the
 /// technologies and the heroes, and confirm, cancel or turn the building being placed (also Enter,
-/// Escape and R). Its slots hold the skill bar, the item bar, the hero badge and the element clock
-/// and the display's toast (<see cref="HudWidgets"/>), laid out clear of each other and of the column at the right where
-/// the building panels open. It refreshes per rendered frame and on events, never on the logic tick.
+/// Escape and R). Its slots hold the skill bar, the item bar, the hero badge, the element clock
+/// and the display's toast (<see cref="HudWidgets"/>), laid out clear of each other and of the
+/// column at the right where the building panels open, which stand under the menu rows. It
+/// refreshes per rendered frame and on events, never on the logic tick.
 /// </summary>
 [UIScreen(UIName.BattleMainUI)]
 public sealed class BattleMainUI : UIView
@@ -531,8 +532,9 @@ public sealed class BattleMainUI : UIView
     /// <summary>
     /// The widgets' slots. Top left under the goods: the element clock and the hero badge below
     /// it. Bottom left: the bonus buttons, the item column beside them growing upwards, and the
-    /// skill bar at the bottom middle, left of the panel column, with the display's toast above it. The clock's slot comes last, so
-    /// that the clock enlarged by a tap covers the display rather than sliding under it.
+    /// skill bar at the bottom middle, left of the panel column, with the display's toast above it.
+    /// The clock's slot comes last, so that the clock enlarged by a tap covers the display rather
+    /// than sliding under it.
     /// </summary>
     private void buildSlots(Transform t)
     {
