@@ -6,6 +6,7 @@ namespace Engine.Raylib;
 public static unsafe class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlSamples = 0x80A9;
 
     /// <summary>Libraries that export glGetString for the current context, by platform.</summary>
     private static readonly string[] s_libraries = OperatingSystem.IsWindows()
@@ -25,6 +26,20 @@ public static unsafe class GlInfo
             if (text != null) return Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
         }
         return "";
+    }
+
+    /// <summary>Samples per pixel of the current context's framebuffer (0 when it is not multisampled or cannot be read).</summary>
+    public static int Samples()
+    {
+        foreach (var name in s_libraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var fn)) continue;
+            var samples = 0;
+            ((delegate* unmanaged<uint, int*, void>)fn)(GlSamples, &samples);
+            return samples;
+        }
+        return 0;
     }
 
     /// <summary>

@@ -116,21 +116,23 @@ public sealed class RaylibHost : FrameHost
 
     /// <summary>
     /// Opens the window with multisampling as asked. On auto the renderer is only known once a
-    /// context exists, so a software renderer gets its window opened again without it.
+    /// context exists, so the window opens without it first and again with it on a renderer that
+    /// can afford it. Not the other way round: the backend's window flags only ever add up until
+    /// the process ends, so a window opened with multisampling would keep it in every later one.
     /// </summary>
     private bool OpenWindow()
     {
-        var msaa = _options.Multisampling != Multisampling.Off;
+        var msaa = _options.Multisampling == Multisampling.On;
         if (!Open(msaa)) return false;
         GlRenderer = GlInfo.Renderer();
-        if (msaa && _options.Multisampling == Multisampling.Auto && GlInfo.IsSoftware(GlRenderer))
+        if (_options.Multisampling == Multisampling.Auto && !GlInfo.IsSoftware(GlRenderer))
         {
             Rl.CloseWindow();
-            msaa = false;
-            if (!Open(msaa)) return false;
+            if (!Open(true)) return false;
         }
-        Multisampled = msaa;
-        Log.Info($"OpenGL: {(GlRenderer.Length == 0 ? "unknown renderer" : GlRenderer)}, multisampling {(msaa ? "4x" : "off")}");
+        // What the framebuffer has, not what was asked for: the report and the overlay show it.
+        Multisampled = GlInfo.Samples() > 1;
+        Log.Info($"OpenGL: {(GlRenderer.Length == 0 ? "unknown renderer" : GlRenderer)}, multisampling {(Multisampled ? "4x" : "off")}");
         return true;
     }
 

@@ -32,6 +32,29 @@ public sealed class BotTests : IDisposable
 
     private static MapInfoData World(string data) => AppRunner.ReadSave(data).gamePros![0]!.MapData;
 
+    /// <summary>How far a sentry tower shoots, in cells.</summary>
+    private const float SentryReach = 15;
+
+    /// <summary>The middle of a saved building's footprint, which runs back from its anchor cell.</summary>
+    private static System.Numerics.Vector2 Middle(BuildingSD b)
+    {
+        var (w, h) = Footprints.Value[b.Id];
+        return new(b.GridX - (w - 1) / 2f, b.GridY - (h - 1) / 2f);
+    }
+
+    /// <summary>Each kind's footprint, from the authored building table.</summary>
+    private static readonly Lazy<Dictionary<int, (int W, int H)>> Footprints = new(() =>
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var file = Path.Combine(d.FullName, "content", "config", "BuildingConfigs.json");
+            if (!File.Exists(file)) continue;
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            return json.RootElement.GetProperty("BuildingConfigs").EnumerateObject().Select(p => p.Value).ToDictionary(r => r.GetProperty("BuildingID").GetInt32(), r => (r.GetProperty("GridSizeX").GetInt32(), r.GetProperty("GridSizeY").GetInt32()));
+        }
+        throw new InvalidOperationException("content/config/BuildingConfigs.json not found above " + AppContext.BaseDirectory);
+    });
+
     [Fact]
     public void The_sensible_bot_builds_a_town_holds_two_waves_the_same_way_each_time_and_holds_a_third_from_its_slot()
     {
@@ -50,6 +73,12 @@ public sealed class BotTests : IDisposable
             Assert.True(kinds.Contains(kind), $"no {kind} in the saved town: {string.Join(", ", kinds)}");
         Assert.Contains(kinds, k => k is BuildingType.MaoCaoWu or BuildingType.XiaoWu);
         Assert.True(world.Soldiers.Count > 0 || first.Soldiers > 0, "no soldier recruited");
+        // The towers guard the barracks, whose fall ends the waves: each within a sentry's shot of it.
+        var barracks = world.Buildings.Where(b => b.Id == (int)BuildingType.BingYing).Select(Middle).ToList();
+        var towers = world.Buildings.Where(b => b.Id is (int)BuildingType.ShaoTa or (int)BuildingType.HuoPaoTa).ToList();
+        Assert.NotEmpty(towers);
+        Assert.All(towers, t => Assert.True(barracks.Min(m => System.Numerics.Vector2.Distance(m, Middle(t))) < SentryReach,
+            $"tower {t.Id} at ({t.GridX}, {t.GridY}) out of reach of the barracks"));
 
         // From the title's continue path: the saved town carries on, it is not founded again.
         var uids = world.Buildings.Where(b => b.Id == (int)BuildingType.ChengZhenZhongXin).Select(b => b.Uid).ToList();

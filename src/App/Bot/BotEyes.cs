@@ -79,6 +79,24 @@ public static class BotEyes
         return n;
     }
 
+    /// <summary>Shooting buildings standing: sentry, cannon, magic and crystal towers.</summary>
+    public static int Towers => CountOf(b => !b.isBuilding && IsDefence(b.id));
+
+    /// <summary>Where the shooting buildings stand or go up.</summary>
+    public static List<Vector3> Defences()
+    {
+        var found = new List<Vector3>();
+        if (Map is not { } m) return found;
+        foreach (var b in m.buildings)
+        {
+            if (b != null && !b.isDead && IsDefence(b.id)) found.Add(b.Transform.Position);
+        }
+        return found;
+    }
+
+    private static bool IsDefence(int kind) =>
+        kind is (int)BuildingType.ShaoTa or (int)BuildingType.HuoPaoTa or (int)BuildingType.MoFaTa or (int)BuildingType.ShuiJingTa;
+
     public static int Soldiers => Map?.getSoldierNum() ?? 0;
 
     public static int People => Map?.getPersonNum() ?? 0;
@@ -125,14 +143,19 @@ public static class BotEyes
         return found;
     }
 
-    /// <summary>What a kind costs to build, as the build menu lists it.</summary>
-    public static bool CanAfford(BuildingType kind)
+    /// <summary>
+    /// Whether the store holds what a kind costs to build, as the build menu lists it; with
+    /// <paramref name="onCredit"/> the wood, food and fur are left out, which the settlers gather
+    /// for a site themselves.
+    /// </summary>
+    public static bool CanAfford(BuildingType kind, bool onCredit = false)
     {
         var row = GameGlobalData.pbData.getBuildings().GetValueOrDefault((int)kind);
         if (row is null) return false;
         for (var i = 0; i < row.LvUpNeedRes.Count; i++)
         {
             var need = i < row.BaseResNumber.Count ? row.BaseResNumber[i] : 0;
+            if (onCredit && (MapResType)row.LvUpNeedRes[i] is MapResType.Wood or MapResType.Food or MapResType.Fur) continue;
             if (Stock((MapResType)row.LvUpNeedRes[i]) < need) return false;
         }
         return true;

@@ -102,6 +102,7 @@ public abstract class BotPlayer
                 TownFell = true;
                 Log.Info($"自动玩家：第 {_seenWave} 波未被击退，还有怪物 {BotEyes.Remaining()}");
             }
+            if (wave >= 1) Log.Info($"自动玩家：第 {wave} 波出发，兵 {BotEyes.Soldiers} 塔 {BotEyes.Towers} 金 {BotEyes.Gold} 人 {BotEyes.People}/{BotEyes.Room} 建筑 {BotEyes.Buildings}");
             // A resumed session's wave counts as seen: its monsters may be long gone.
             _seenMonsters = !_looked && wave >= 1;
             _seenWave = wave;
@@ -404,15 +405,29 @@ public abstract class BotPlayer
 
     // ---- panels of buildings ----
 
-    /// <summary>Taps a finished building so that its panel opens; true when a panel came up.</summary>
+    /// <summary>
+    /// Taps a finished building until <paramref name="opened"/> holds: its middle first, then its
+    /// corners, since a tall neighbour in front of it (a tower) may take the tap and open its own
+    /// panel instead, which is closed before the next try.
+    /// </summary>
     protected IEnumerable<ScriptLine> Open(BuildingInstance b, Func<bool> opened)
     {
         foreach (var l in Clear()) yield return l;
-        var middle = FootprintMiddle(MapGrid.posToGrid(b.Transform.Position), b.getBuildingSize()) + new Vector3(0, 0.6f, 0);
+        var size = b.getBuildingSize();
+        var middle = FootprintMiddle(MapGrid.posToGrid(b.Transform.Position), size) + new Vector3(0, 0.6f, 0);
         foreach (var l in Look(middle)) yield return l;
-        if (BotHand.Sight(middle) is not { } at) yield break;
-        yield return Hand.ClickAt(at);
-        foreach (var l in Until(opened, 45)) yield return l;
+        // Three quarters of the way to each corner, on the roof's height.
+        var dx = (size.x - 1) * 0.375f;
+        var dz = (size.y - 1) * 0.375f;
+        Vector3[] taps = [middle, middle + new Vector3(-dx, 0, -dz), middle + new Vector3(dx, 0, -dz), middle + new Vector3(-dx, 0, dz), middle + new Vector3(dx, 0, dz)];
+        foreach (var p in taps)
+        {
+            if (BotHand.Sight(p) is not { } at) continue;
+            yield return Hand.ClickAt(at);
+            foreach (var l in Until(opened, 45)) yield return l;
+            if (opened()) yield break;
+            foreach (var l in ClosePanels()) yield return l;
+        }
     }
 
     /// <summary>Gives each finished building that needs workers one, through its panel's "+1".</summary>
@@ -436,7 +451,7 @@ public abstract class BotPlayer
     }
 
     private static bool NeedsHands(BuildingType kind) => kind is BuildingType.FaMuChang or BuildingType.LieRenXiaoWu
-        or BuildingType.NongChang or BuildingType.DiaoYuXiaoWu or BuildingType.MuChang;
+        or BuildingType.NongChang or BuildingType.DiaoYuXiaoWu or BuildingType.MuChang or BuildingType.PiGeChang;
 
     /// <summary>Recruits soldiers of the cheapest kind at the barracks while gold and room allow.</summary>
     protected IEnumerable<ScriptLine> Recruit(int most)
@@ -446,11 +461,15 @@ public abstract class BotPlayer
         if (BotEyes.First(BuildingType.BingYing) is not { isBuilding: false } barracks) yield break;
         if (BotEyes.Gold < cost || BotEyes.People + BotEyes.Soldiers >= BotEyes.Room) yield break;
         const string button = "Soldier1004/RecruitBtn";
-        foreach (var l in Open(barracks, () => BotHand.Sees(button))) yield return l;
-        if (BotHand.Sees(button))
+        // The list scrolls and makes only the rows in view, so the warrior's row is scrolled to first.
+        foreach (var l in Open(barracks, () => BotHand.Sees("SoldierList"))) yield return l;
+        if (BotHand.Sees("SoldierList"))
         {
             yield return Hand.Pause(12);
             foreach (var l in ScrollInto(button, "SoldierList")) yield return l;
+        }
+        if (BotHand.Sees(button))
+        {
             for (var i = 0; i < most && BotEyes.Gold >= cost && BotEyes.People + BotEyes.Soldiers < BotEyes.Room; i++)
             {
                 yield return Hand.Click(button);

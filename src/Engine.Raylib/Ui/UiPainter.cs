@@ -288,11 +288,12 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
     {
         var b = sprite.Border; // left, bottom, right, top
         var s = sprite.Rect;
-        float[] sx = { s.X, s.X + b.X, s.XMax - b.Z, s.XMax };
-        float[] sy = { s.Y, s.Y + b.Y, s.YMax - b.W, s.YMax };
+        // Spans, so the nine cuts stay on the stack instead of four arrays a frame.
+        ReadOnlySpan<float> sx = [s.X, s.X + b.X, s.XMax - b.Z, s.XMax];
+        ReadOnlySpan<float> sy = [s.Y, s.Y + b.Y, s.YMax - b.W, s.YMax];
         var k = MathF.Min(1, MathF.Min(px.Width / MathF.Max(1, (b.X + b.Z) * unit), px.Height / MathF.Max(1, (b.Y + b.W) * unit)));
-        float[] dx = { px.X, px.X + b.X * unit * k, px.XMax - b.Z * unit * k, px.XMax };
-        float[] dy = { px.Y, px.Y + b.Y * unit * k, px.YMax - b.W * unit * k, px.YMax };
+        ReadOnlySpan<float> dx = [px.X, px.X + b.X * unit * k, px.XMax - b.Z * unit * k, px.XMax];
+        ReadOnlySpan<float> dy = [px.Y, px.Y + b.Y * unit * k, px.YMax - b.W * unit * k, px.YMax];
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)

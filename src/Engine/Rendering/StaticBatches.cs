@@ -17,8 +17,12 @@ public sealed class StaticBatches
     /// <summary>Chunk edge in world units: a 200-unit island is cut 8 × 8, matching its terrain pieces.</summary>
     public const float ChunkSize = 25f;
 
-    /// <summary>From this distance between the camera and the nearest point of a chunk on, the chunk shows its renderers' far meshes.</summary>
-    public float FarDistance { get; set; } = 140f;
+    /// <summary>
+    /// From this distance between the camera and the nearest point of a chunk on, the chunk shows its
+    /// renderers' far meshes. On a software rasteriser every triangle costs the drawing thread itself,
+    /// and the trees of the chunks past this are too small on the screen for their second tier to show.
+    /// </summary>
+    public float FarDistance { get; set; } = 100f;
 
     private readonly Dictionary<(int X, int Z), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _list = new();

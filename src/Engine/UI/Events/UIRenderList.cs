@@ -89,9 +89,11 @@ public sealed class UIRenderList
                 blocks &= group.BlocksRaycasts;
             }
         }
-        foreach (var c in so.Components)
+        // Index loops: a foreach over a read-only list boxes its enumerator for every object visited.
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled) Items.Add(new UIDrawItem(g, rect, space, clip, alpha, blocks));
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) Items.Add(new UIDrawItem(g, rect, space, clip, alpha, blocks));
         }
         var mask = so.GetComponent<RectMask>();
         if (mask is not null && mask.IsActiveAndEnabled)
@@ -99,7 +101,8 @@ public sealed class UIRenderList
             var r = space.ToCanvas(rect).Inset(-mask.Padding);
             clip = clip is { } c0 ? c0.Intersect(r) : r;
         }
-        foreach (var child in so.Transform.Children) Visit(child.SceneObject, rect, space, clip, alpha, blocks, false);
+        var children = so.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].SceneObject, rect, space, clip, alpha, blocks, false);
     }
 
     /// <summary>Graphics under a screen point that take the pointer, topmost first.</summary>

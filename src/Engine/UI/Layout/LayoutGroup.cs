@@ -36,8 +36,11 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _rectChildren.Clear();
-        foreach (var t in Transform.Children)
+        // Index loops here and in the layout pass: a foreach over a read-only list boxes its enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!t.SceneObject.ActiveInHierarchy) continue;
             var r = t.SceneObject.GetComponent<RectTransform>();
             if (r is null || LayoutUtility.IgnoresLayout(r)) continue;

@@ -14,8 +14,10 @@ public static class LayoutUtility
 
     public static bool IgnoresLayout(RectTransform rect)
     {
-        foreach (var c in rect.SceneObject.Components)
+        var components = rect.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is ILayoutIgnorer { IgnoreLayout: true } && c.IsActiveAndEnabled) return true;
         }
         return false;
@@ -25,8 +27,10 @@ public static class LayoutUtility
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        foreach (var c in rect.SceneObject.Components)
+        var components = rect.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             var v = property(e);
             if (v < 0) continue;

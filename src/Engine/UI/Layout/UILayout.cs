@@ -56,8 +56,11 @@ public static class UILayout
 
     private static void Inputs(SceneObject so, bool horizontal)
     {
-        foreach (var c in so.Components)
+        // Index loops: a foreach over a read-only list boxes its enumerator, once per object per pass.
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -72,14 +75,15 @@ public static class UILayout
     {
         foreach (var so in s_order)
         {
+            var components = so.Components;
             // A fitter sizes its own object before that object's group arranges children in it.
-            foreach (var c in so.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is ILayoutSelfController s && c.IsActiveAndEnabled) Set(c, s, horizontal);
+                if (components[i] is ILayoutSelfController s && components[i].IsActiveAndEnabled) Set(components[i], s, horizontal);
             }
-            foreach (var c in so.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is ILayoutController l and not ILayoutSelfController && c.IsActiveAndEnabled) Set(c, l, horizontal);
+                if (components[i] is ILayoutController l and not ILayoutSelfController && components[i].IsActiveAndEnabled) Set(components[i], l, horizontal);
             }
         }
     }
@@ -98,6 +102,7 @@ public static class UILayout
     {
         if (!so.ActiveInHierarchy || !so.IsAlive) return;
         s_order.Add(so);
-        foreach (var child in so.Transform.Children) Collect(child.SceneObject);
+        var children = so.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
     }
 }

@@ -22,6 +22,8 @@ public sealed class Label : Graphic, ILayoutElement
     private float _minFontSize = 12f;
     private TextLayout? _cached;
     private (string Text, float Size, float Width, bool Rich, float Spacing, int Version) _cacheKey;
+    private TextLayout? _shrunk;
+    private (string Text, float Size, float MinSize, float Width, float Height, bool Wrap, bool Rich, float Spacing, int Version) _shrunkKey;
 
     public Label() => RaycastTarget = false;
 
@@ -65,13 +67,19 @@ public sealed class Label : Graphic, ILayoutElement
     {
         var rect = RectTransform.Rect;
         var width = _wrap ? rect.Width : float.PositiveInfinity;
+        if (!_autoShrink) return GetLayout(_fontSize, width);
+        // The steps down pass through several sizes, so the one cached layout would be built anew
+        // each frame: the size that fits is kept apart for as long as the text and rectangle stay.
+        var key = (_text, _fontSize, _minFontSize, rect.Width, rect.Height, _wrap, _richText, _lineSpacing, TextMeasurer.Version);
+        if (_shrunk is not null && key == _shrunkKey) return _shrunk;
         var layout = GetLayout(_fontSize, width);
-        if (!_autoShrink) return layout;
         for (var size = _fontSize; size > _minFontSize && !Fits(layout, rect);)
         {
             size = MathF.Max(_minFontSize, size - 1);
             layout = GetLayout(size, width);
         }
+        _shrunk = layout;
+        _shrunkKey = key;
         return layout;
     }
 
