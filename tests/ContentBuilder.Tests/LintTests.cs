@@ -113,6 +113,8 @@ public class LintTests
             () => ["islands/1001.waypoints.json", "node \"ring0\" at (0.5, 0.5)", "not on the sea"]),
         ["template deleted"] = (t => File.Delete(t.PathOf("templates/gamelogic/res/prefab/map/animals/deer.prefab")),
             () => ["assets/gamelogic/res/prefab/map/animals/deer.prefab", "no template (named by MapGrid.DeerPrefab)"]),
+        ["template a unit class names deleted"] = (t => File.Delete(t.PathOf("templates/gamelogic/res/prefab/soldier/mofashi.prefab")),
+            () => ["assets/gamelogic/res/prefab/soldier/mofashi.prefab", "no template (named by MagicianTower.soldierPath)"]),
         ["template neither made nor pending"] = (t => File.WriteAllLines(t.PathOf("templates/pending.txt"),
                 File.ReadAllLines(t.PathOf("templates/pending.txt")).Where(l => !l.Contains("ui/basepanel.prefab", StringComparison.Ordinal))),
             () => ["assets/gamelogic/res/prefab/ui/basepanel.prefab", "UIPathConfigs basepanel", "pending.txt"]),

@@ -30,9 +30,11 @@ public sealed class ResumeTests
             IslandColours.AssertLandSeaAndForest(played, needSea: false);
             // The camera, the ground, the forest and the sites are as they were; only settlers that
             // walked on during the frames around the save and the reopening may stand elsewhere.
-            // A session opens with the notice of the element of the hour along the bottom, which
-            // had long gone from the picture of the played game: the band under the island is left out.
-            var differ = DifferingShare(played, Path.Combine(dir.FullName, "resumed.png"), upToRow: 600);
+            // A session opens with the notice of the element of the hour in its place over the skill
+            // bar, which had long gone from the picture of the played game: the band from the top of
+            // that place down is left out.
+            var toastTop = 720 - (int)GameLogic.UI.MainUI.BattleMainUI.ToastSlotTop;
+            var differ = DifferingShare(played, Path.Combine(dir.FullName, "resumed.png"), upToRow: toastTop);
             Assert.True(differ < 0.03, $"{differ:P2} of the pixels differ");
 
             // Soldiers on a shore and a sea boat off it, where the camera looks, then two more resumes.

@@ -174,5 +174,32 @@ public static class ScreenKit
     }
 
     /// <summary>Caption of a toggle made by <see cref="UIFactory.Toggle"/>.</summary>
+    /// <summary>
+    /// The dimmed plate with a padlock that covers a locked tile (a book's entry, a tower of the
+    /// price list): stretched over <paramref name="parent"/>, hidden until the tile is locked.
+    /// </summary>
+    public static Image LockPlate(Transform parent)
+    {
+        var plate = UIFactory.Image(parent, "Lock", UIStyle.Hex("#080C12", 0.7f));
+        plate.CornerRadius = UIStyle.RadiusControl;
+        plate.RaycastTarget = false;
+        plate.RectTransform.Stretch();
+        // The shackle's ring half behind the body, a keyhole in the body.
+        var shackle = UIFactory.Image(plate.Transform, "Shackle", UIStyle.Hex("#00000000"), ImageShape.Circle);
+        shackle.BorderColor = UIStyle.TextMuted;
+        shackle.BorderWidth = 4;
+        shackle.RaycastTarget = false;
+        shackle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(22, 24), new Vector2(0, 10));
+        var body = UIFactory.Image(plate.Transform, "Padlock", UIStyle.TextMuted);
+        body.CornerRadius = 5;
+        body.RaycastTarget = false;
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(32, 24), new Vector2(0, -6));
+        var keyhole = UIFactory.Image(body.Transform, "Keyhole", UIStyle.InsetFill, ImageShape.Circle);
+        keyhole.RaycastTarget = false;
+        keyhole.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(8, 8), new Vector2(0, 2));
+        plate.SceneObject.SetActive(false);
+        return plate;
+    }
+
     public static Label ToggleText(Toggle t) => t.SceneObject.GetComponentInChildren<Label>()!;
 }

@@ -66,7 +66,8 @@ public sealed class TemplateLint(string contentDir, ConfigTables tables, LintRep
     /// <summary>
     /// Every template path the game may ask for, lower case, with what names it: the template paths
     /// of the tables (monsters, heroes, screens), the kinds the map makes by id (buildings, soldiers,
-    /// the worker) and every template path the game's code holds as a constant.
+    /// the worker), every template path the game's code holds as a constant and every one a unit
+    /// class names (the soldiers of the camps).
     /// </summary>
     public static Dictionary<string, string> Required(Configs configs)
     {
@@ -85,10 +86,39 @@ public sealed class TemplateLint(string contentDir, ConfigTables tables, LintRep
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
             {
                 if (!f.IsLiteral || f.GetRawConstantValue() is not string s) continue;
-                if (s.StartsWith("assets/", StringComparison.Ordinal) && s.EndsWith(TemplateContent.Extension, StringComparison.Ordinal))
-                    Add(s, $"{type.Name}.{f.Name}");
+                if (IsTemplatePath(s)) Add(s, $"{type.Name}.{f.Name}");
             }
+            foreach (var (path, property) in UnitTemplates(type)) Add(path, $"{type.Name}.{property}");
         }
         return required;
+    }
+
+    private static bool IsTemplatePath(string s) =>
+        s.StartsWith("assets/", StringComparison.Ordinal) && s.EndsWith(TemplateContent.Extension, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The template paths a unit class names through its string properties (a camp's soldiers):
+    /// read from a bare instance, as such properties give a fixed path whatever the unit's state.
+    /// </summary>
+    public static IEnumerable<(string Path, string Property)> UnitTemplates(Type type)
+    {
+        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(GameLogic.Map.Unit.GameEntity).IsAssignableFrom(type)) yield break;
+        object? unit = null;
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (p.PropertyType != typeof(string) || p.GetIndexParameters().Length > 0 || p.GetMethod is not { } get) continue;
+            unit ??= System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            string? value;
+            try
+            {
+                value = get.Invoke(unit, null) as string;
+            }
+            catch (TargetInvocationException)
+            {
+                // A property that reads the unit's state names no fixed template.
+                continue;
+            }
+            if (value is not null && IsTemplatePath(value)) yield return (value, p.Name);
+        }
     }
 }

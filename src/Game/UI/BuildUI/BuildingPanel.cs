@@ -48,10 +48,11 @@ public abstract class BuildingPanel : UIView, IBuildingInfo
     public const float WindowBottom = 88;
 
     /// <summary>
-    /// The tallest window that keeps the style's edge clear at the top of the 720-unit canvas, so
-    /// the title and the close cross stay on screen; taller kinds scroll their lists inside.
+    /// The tallest window that stays under the display's menu rows at the top right of the 720-unit
+    /// canvas, so the shop, technology, heroes and books stay in reach and the title and close
+    /// cross stay on screen; taller kinds scroll their lists inside.
     /// </summary>
-    public const float MaxWindowHeight = 720 - WindowBottom - 24;
+    public const float MaxWindowHeight = 720 - WindowBottom - MainUI.BattleMainUI.MenuRowsBottom - UIStyle.SpaceS;
 
     protected override void OnCreate()
     {

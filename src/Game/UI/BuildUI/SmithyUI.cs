@@ -48,11 +48,14 @@ public sealed class SmithyUI : JobPanel
         (formulaNum1, formulaNum2, formulaNum3) = (amounts[0], amounts[1], amounts[2]);
         steelProgressBar = bar(recipeRow.Transform, "SteelProgressBar", x + 8, WindowWidth - 2 * Margin - x - 24);
         label1Text = workerRow(w, 1);
+        // The steel in store stands beside the demolish button, so the orders' list keeps the room
+        // for two rows under the display's menu rows.
         var stockRow = row(w, 2, "StockRow", out var caption);
+        RectTransform.Of(stockRow.SceneObject).Place(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(WindowWidth - 2 * Margin - 150 - UIStyle.SpaceM, UIStyle.ControlHeight), new System.Numerics.Vector2(-Margin, 24));
         label2Text = caption;
         picture(stockRow.Transform, "StockIcon", 150).Sprite = NeedResItem.sprite(MapResType.Steel);
         resStoreNum1 = value(stockRow.Transform, "ResStoreNum1", 194, 110, "Heading");
-        equipmentList = jobList(w, ContentTop + 3 * (RowHeight + RowGap), SmithyListItem.templatePath);
+        equipmentList = jobList(w, ContentTop + 2 * (RowHeight + RowGap), SmithyListItem.templatePath);
     }
 
     protected override void created() => EventCenter.addListener(GameLogicEventConst.resNum_change, resChangeFun);

@@ -15,9 +15,10 @@ namespace GameLogic.UI.MainUI;
 /// and the gold, the attack countdown with the wave, the truce and double-time banners, the bonus
 /// buttons, and the buttons that build, give worker orders, show the grid, open the shop, the
 /// technologies and the heroes, and confirm, cancel or turn the building being placed (also Enter,
-/// Escape and R). Its slots hold the skill bar, the item bar, the hero badge and the element clock
-/// (<see cref="HudWidgets"/>), laid out clear of each other and of the column at the right where
-/// the building panels open. It refreshes per rendered frame and on events, never on the logic tick.
+/// Escape and R). Its slots hold the skill bar, the item bar, the hero badge, the element clock
+/// and the display's toast (<see cref="HudWidgets"/>), laid out clear of each other and of the
+/// column at the right where the building panels open, which stand under the menu rows. It
+/// refreshes per rendered frame and on events, never on the logic tick.
 /// </summary>
 [UIScreen(UIName.BattleMainUI)]
 public sealed class BattleMainUI : UIView
@@ -43,6 +44,21 @@ public sealed class BattleMainUI : UIView
     /// column, since its tiles are taller than the row under the panels.
     /// </summary>
     public const float SkillBarShift = -120;
+
+    /// <summary>
+    /// The display's toast: above the skill bar, right of the item column and left of the panel
+    /// column; the unit popups stay above it.
+    /// </summary>
+    public const float ToastSlotLeft = 24 + BonusWidth + UIStyle.SpaceL + ItemInfoUI.itemSize + UIStyle.SpaceL;
+    public const float ToastSlotBottom = 24 + ActiveSkillsUI.itemSize + UIStyle.SpaceM;
+    public const float ToastSlotTop = ToastSlotBottom + HourToast.PlateHeight + HourToast.Rise;
+
+    /// <summary>The menu rows at the top right: each row's height and the second row's top, below the screen's top.</summary>
+    public const float MenuRowHeight = 60;
+    public const float BookRowTop = 80;
+
+    /// <summary>Where the menu rows end below the screen's top: building panels stand under them, so the menus stay in reach.</summary>
+    public const float MenuRowsBottom = BookRowTop + MenuRowHeight;
 
     public Button? buildBtn;
     public Button? mapEditorBtn;
@@ -77,6 +93,7 @@ public sealed class BattleMainUI : UIView
     public RectTransform? itemBarSlot;
     public RectTransform? heroSlot;
     public RectTransform? elementSlot;
+    public RectTransform? toastSlot;
     public HudWidgets? widgets;
 
     private readonly List<(Label Label, string Key)> _texts = new();
@@ -352,7 +369,7 @@ public sealed class BattleMainUI : UIView
         menu.CornerRadius = 28;
         menu.RaycastTarget = true;
         const float w = 118;
-        menu.RectTransform.Place(new Vector2(1, 1), new Vector2(3 * w + 2 * UIStyle.SpaceS + 16, 60), new Vector2(-24, -12));
+        menu.RectTransform.Place(new Vector2(1, 1), new Vector2(3 * w + 2 * UIStyle.SpaceS + 16, MenuRowHeight), new Vector2(-24, -12));
         shopBtn = menuButton(menu.Transform, "ShopBtn", 0, w, "Primary", "battlemainui_shop");
         technologyBtn = menuButton(menu.Transform, "TechnologyBtn", 1, w, "Secondary", "battlemainui_technology");
         heroBtn = menuButton(menu.Transform, "HeroBtn", 2, w, "Secondary", "battlemainui_hero");
@@ -361,7 +378,7 @@ public sealed class BattleMainUI : UIView
         var books = UIFactory.Panel(t, "BookBar", "Panel");
         books.CornerRadius = 28;
         books.RaycastTarget = true;
-        books.RectTransform.Place(new Vector2(1, 1), new Vector2(3 * w + 2 * UIStyle.SpaceS + 16, 60), new Vector2(-24, -80));
+        books.RectTransform.Place(new Vector2(1, 1), new Vector2(3 * w + 2 * UIStyle.SpaceS + 16, MenuRowHeight), new Vector2(-24, -BookRowTop));
         skillBtn = menuButton(books.Transform, "SkillBtn", 0, w, "Secondary", "battlemainui_skill");
         towerBtn = menuButton(books.Transform, "TowerBtn", 1, w, "Secondary", "battlemainui_tower");
         monsterBtn = menuButton(books.Transform, "MonsterBtn", 2, w, "Secondary", "battlemainui_monster");
@@ -515,14 +532,16 @@ public sealed class BattleMainUI : UIView
     /// <summary>
     /// The widgets' slots. Top left under the goods: the element clock and the hero badge below
     /// it. Bottom left: the bonus buttons, the item column beside them growing upwards, and the
-    /// skill bar at the bottom middle, left of the panel column. The clock's slot comes last, so
-    /// that the clock enlarged by a tap covers the display rather than sliding under it.
+    /// skill bar at the bottom middle, left of the panel column, with the display's toast above it.
+    /// The clock's slot comes last, so that the clock enlarged by a tap covers the display rather
+    /// than sliding under it.
     /// </summary>
     private void buildSlots(Transform t)
     {
         heroSlot = slot(t, "HeroSlot", new Vector2(0, 1), HeroIconUI.size, new Vector2(24, -84 - YinYangWuXingUI.height - UIStyle.SpaceM));
         itemBarSlot = slot(t, "ItemBarSlot", new Vector2(0, 0), ItemInfoUI.size, new Vector2(24 + BonusWidth + UIStyle.SpaceL, 24));
         skillBarSlot = slot(t, "SkillBarSlot", new Vector2(0.5f, 0), ActiveSkillsUI.size, new Vector2(SkillBarShift, 24));
+        toastSlot = slot(t, "ToastSlot", new Vector2(0, 0), HourToast.size, new Vector2(ToastSlotLeft, ToastSlotBottom));
         elementSlot = slot(t, "ElementSlot", new Vector2(0, 1), new Vector2(YinYangWuXingUI.width, YinYangWuXingUI.height), new Vector2(24, -84));
         widgets = HudWidgets.build(this);
     }

@@ -30,18 +30,26 @@ public sealed class EntityInfoData
     public string magicDef = "";
     public string life = "";
 
+    /// <summary>The soldiers a camp raises, by their kind's name; empty for a unit that strikes itself.</summary>
+    public string soldiers = "";
+
     /// <summary>The unit the record was made of: the open card follows it while it lives.</summary>
     public GameEntity? unit;
 
+    /// <summary>
+    /// A tower's record. A camp strikes nothing itself (its row has no attack; its swing only
+    /// tidies its soldiers), so its card names the soldiers it raises in place of attack and pace.
+    /// </summary>
     public static EntityInfoData tower(Tower t) => new()
     {
         unit = t,
         type = type_tower,
         id = t.id,
         name = GameControl.getLang("towerName_" + number(t.id)),
-        atk = attack(t),
-        atkSpeed = number(t.attackInterval),
+        atk = t is TuTower ? "" : attack(t),
+        atkSpeed = t is TuTower ? "" : number(t.attackInterval),
         atkRange = t.attackRange.ToString(CultureInfo.InvariantCulture),
+        soldiers = t is TuTower camp ? GameControl.getLang("soldierName_" + number(camp.soldierKind)) : "",
     };
 
     public static EntityInfoData soldier(Soldier s) => new()

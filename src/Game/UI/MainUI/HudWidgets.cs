@@ -5,7 +5,7 @@ namespace GameLogic.UI.MainUI;
 
 /// <summary>
 /// The heads-up widgets of a session in the display's slots: the element clock, the hero badge,
-/// the item bar and the skill bar. They come and go with the display, which opens once the slot's
+/// the item bar, the skill bar and the toast that greets with the element of the hour. They come and go with the display, which opens once the slot's
 /// progress has been read, so each session shows its own skills, items and hero.
 /// </summary>
 public sealed class HudWidgets : Component
@@ -14,6 +14,7 @@ public sealed class HudWidgets : Component
     public HeroIconUI? heroIcon;
     public ItemInfoUI? itemInfo;
     public ActiveSkillsUI? activeSkills;
+    public HourToast? hourToast;
 
     /// <summary>Builds each widget into its slot of <paramref name="hud"/>, filling it.</summary>
     public static HudWidgets build(BattleMainUI hud)
@@ -23,6 +24,8 @@ public sealed class HudWidgets : Component
         w.heroIcon = fill(HeroIconUI.build(hud.heroSlot!.Transform));
         w.itemInfo = fill(ItemInfoUI.build(hud.itemBarSlot!.Transform));
         w.activeSkills = fill(ActiveSkillsUI.build(hud.skillBarSlot!.Transform));
+        w.hourToast = HourToast.build(hud.toastSlot!.Transform);
+        w.yinYang.toast = w.hourToast;
         return w;
     }
 

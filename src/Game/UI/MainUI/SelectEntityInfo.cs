@@ -9,7 +9,8 @@ namespace GameLogic.UI.MainUI;
 
 /// <summary>
 /// The information card of a tapped enemy, soldier or tower: its picture and name and one row a
-/// stat, the rows the kind has no value for hidden (a tower has no hit points, a soldier no speed).
+/// stat, the rows the kind has no value for hidden (a tower has no hit points, a soldier no speed, a
+/// camp no blow of its own but the soldiers it raises).
 /// </summary>
 public sealed class SelectEntityInfo : Component
 {
@@ -18,7 +19,11 @@ public sealed class SelectEntityInfo : Component
 
     /// <summary>The stats in row order: language key of the caption.</summary>
     public static readonly string[] Stats =
-        ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_atkRange", "entityInfo_speed", "entityInfo_def", "entityInfo_magicDef", "entityInfo_life"];
+        ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_atkRange", "entityInfo_speed", "entityInfo_def", "entityInfo_magicDef", "entityInfo_life", "entityInfo_soldier"];
+
+    /// <summary>The rows of a camp's card that tell its soldiers in place of a blow of its own.</summary>
+    public const int SoldierRow = 8;
+    private static readonly int[] s_strikeRows = [1, 2];
 
     public Image? icon;
     public Label? nameText;
@@ -30,6 +35,7 @@ public sealed class SelectEntityInfo : Component
     public Label? defText;
     public Label? magicDefText;
     public Label? lifeText;
+    public Label? soldierText;
 
     /// <summary>One row object a stat, in <see cref="Stats"/> order.</summary>
     public SceneObject[] rows = [];
@@ -55,6 +61,13 @@ public sealed class SelectEntityInfo : Component
     {
         foreach (var r in rows) r.SetActive(true);
         foreach (var i in hiddenRows(d.type)) rows[i].SetActive(false);
+        // A camp raises soldiers and strikes nothing: its soldiers stand where the attack would.
+        var camp = d.soldiers.Length > 0;
+        rows[SoldierRow].SetActive(camp);
+        if (camp)
+        {
+            foreach (var i in s_strikeRows) rows[i].SetActive(false);
+        }
         atlas = atlasOf(d.type);
         icon!.Sprite = AtlasSprites.Resolve(atlas + "/" + d.id.ToString(CultureInfo.InvariantCulture));
         nameText!.Text = d.name;
@@ -66,6 +79,7 @@ public sealed class SelectEntityInfo : Component
         defText!.Text = d.def;
         magicDefText!.Text = d.magicDef;
         lifeText!.Text = d.life;
+        soldierText!.Text = d.soldiers;
         layout();
     }
 
@@ -117,6 +131,7 @@ public sealed class SelectEntityInfo : Component
         }
         (card.hpText, card.atkText, card.atkSpeedText, card.atkRangeText) = (values[0], values[1], values[2], values[3]);
         (card.speedText, card.defText, card.magicDefText, card.lifeText) = (values[4], values[5], values[6], values[7]);
+        card.soldierText = values[SoldierRow];
         card.layout();
         return card;
     }

@@ -79,11 +79,9 @@ public sealed class TowerListItem : Component
         item.btn = b;
         item.icon = BuildUI.NeedResItem.icon(b.Transform, "Icon", 64);
         item.icon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(0, -8));
-        // A dimmed plate over the tile, as the books show a tower not yet open.
-        item.lockImage = UIFactory.Image(b.Transform, "LockImage", UIStyle.Hex("#080C12", 0.7f));
-        item.lockImage.CornerRadius = UIStyle.RadiusControl;
-        item.lockImage.RaycastTarget = false;
-        item.lockImage.RectTransform.Stretch();
+        // The padlock over the tile, as the books show a tower not yet open.
+        item.lockImage = ScreenKit.LockPlate(b.Transform);
+        item.lockImage.SceneObject.Name = "LockImage";
         var pill = UIFactory.Panel(b.Transform, "Price", "Inset");
         pill.CornerRadius = 14;
         pill.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(84, 28), new Vector2(0, 8));

@@ -18,10 +18,10 @@ namespace GameLogic.UI.MainUI;
 /// </summary>
 public sealed class UnitPopupHost : Component
 {
-    /// <summary>Canvas units kept clear at the sides, under the top bars and above the bottom bars.</summary>
+    /// <summary>Canvas units kept clear at the sides, under the top bars and above the bottom bars and the display's toast.</summary>
     public const float SideMargin = 24;
     public const float TopMargin = 152;
-    public const float BottomMargin = 136;
+    public const float BottomMargin = BattleMainUI.ToastSlotTop + UIStyle.SpaceS;
 
     /// <summary>The card stands this far in from the right edge, clear of the item bar's column there.</summary>
     public const float CardRight = 120;

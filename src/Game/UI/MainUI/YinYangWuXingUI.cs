@@ -40,6 +40,9 @@ public sealed class YinYangWuXingUI : Component
     public float delayTime;
     public ElementPanel shown;
 
+    /// <summary>Where the greeting shows: the display's own toast, or the toast layer for a clock outside the display.</summary>
+    public HourToast? toast;
+
     protected override void OnCreate() => EventCenter.addListener(UIEvent.LanguageChangeEvent, langChangeFun);
 
     public void attach() => btn!.OnClick.AddListener(clickFun);
@@ -57,7 +60,9 @@ public sealed class YinYangWuXingUI : Component
         var e = shown.Element.ToString(CultureInfo.InvariantCulture);
         var yangBonus = ((int)(GameGlobalData.GetYinYangValue(1) * 100)).ToString(CultureInfo.InvariantCulture);
         var yinBonus = ((int)(GameGlobalData.GetYinYangValue(0) * 100)).ToString(CultureInfo.InvariantCulture);
-        GameControl.showTooltip(string.Format(CultureInfo.InvariantCulture, GameControl.getLang(tooltipKey), GameControl.getLang("wuxing_" + e), yangBonus, yinBonus), 3, 0.5f);
+        var greeting = string.Format(CultureInfo.InvariantCulture, GameControl.getLang(tooltipKey), GameControl.getLang("wuxing_" + e), yangBonus, yinBonus);
+        if (toast is not null) toast.show(greeting, 3, 0.5f);
+        else GameControl.showTooltip(greeting, 3, 0.5f);
     }
 
     protected override void OnUpdate()

@@ -64,24 +64,7 @@ public static class BookParts
         icon.RectTransform.Stretch(12, 12, 12, 12);
         var sel = ScreenKit.SelectionFrame(so.Transform);
         sel.SceneObject.SetActive(false);
-        var lockPlate = UIFactory.Image(so.Transform, "Lock", UIStyle.Hex("#080C12", 0.7f));
-        lockPlate.CornerRadius = UIStyle.RadiusControl;
-        lockPlate.RaycastTarget = false;
-        lockPlate.RectTransform.Stretch();
-        // A padlock: the shackle's ring half behind the body, a keyhole in the body.
-        var shackle = UIFactory.Image(lockPlate.Transform, "Shackle", UIStyle.Hex("#00000000"), ImageShape.Circle);
-        shackle.BorderColor = UIStyle.TextMuted;
-        shackle.BorderWidth = 4;
-        shackle.RaycastTarget = false;
-        shackle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(22, 24), new Vector2(0, 10));
-        var body = UIFactory.Image(lockPlate.Transform, "Padlock", UIStyle.TextMuted);
-        body.CornerRadius = 5;
-        body.RaycastTarget = false;
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(32, 24), new Vector2(0, -6));
-        var keyhole = UIFactory.Image(body.Transform, "Keyhole", UIStyle.InsetFill, ImageShape.Circle);
-        keyhole.RaycastTarget = false;
-        keyhole.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(8, 8), new Vector2(0, 2));
-        lockPlate.SceneObject.SetActive(false);
+        var lockPlate = ScreenKit.LockPlate(so.Transform);
         return new TileParts(so, plate, icon, sel, lockPlate);
     }
 

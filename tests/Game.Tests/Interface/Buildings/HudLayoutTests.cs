@@ -36,10 +36,12 @@ public sealed class HudLayoutTests : IDisposable
         { 1280, 720, "house panel" },
         { 1280, 720, "barracks panel" },
         { 1280, 720, "placing" },
+        { 1280, 720, "popups" },
         { 1920, 1080, "idle" },
         { 1920, 1080, "house panel" },
         { 1920, 1080, "barracks panel" },
         { 1920, 1080, "placing" },
+        { 1920, 1080, "popups" },
     };
 
     /// <summary>A session on a screen of the given size, its display showing everything it can at once.</summary>
@@ -62,6 +64,38 @@ public sealed class HudLayoutTests : IDisposable
         return hud;
     }
 
+    /// <summary>
+    /// The tower price list, and the card and upgrade popup of a tower standing on the ground under
+    /// the screen's bottom middle, where the popup is pushed up as far down as it may go.
+    /// </summary>
+    private List<(string Name, Rect Rect)> OpenPopups(BattleMainUI hud, int w, int h)
+    {
+        if (Camera.Main is null)
+        {
+            PlayCamera.Create();
+            (Screen.Width, Screen.Height) = (w, h);
+        }
+        var cam = Camera.Main!;
+        var ray = cam.ScreenPointToRay(new Vector2(w * 0.4f, 2));
+        var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        var tower = new SceneObject("tower10012").AddComponent<GameLogic.Map.Unit.Tower>();
+        tower.id = 10012;
+        tower.Transform.Position = ground;
+        _rig.Step();
+        EventCenter.dispatchEvent(GameLogicEventConst.showTowerMenu, true);
+        EventCenter.dispatchEvent(GameLogicEventConst.showTowerUpgrader, tower);
+        EventCenter.dispatchEvent(GameLogicEventConst.showSelectEntityInfo, EntityInfoData.tower(tower));
+        _rig.Step(20);
+        var host = hud.GetComponent<UnitPopupHost>()!;
+        var shown = new List<(string, Rect)>();
+        foreach (var popup in new Component[] { host.towerList!, host.upgrader!, host.card! })
+        {
+            Assert.True(popup.SceneObject.ActiveInHierarchy, popup.SceneObject.Name + " did not open");
+            shown.Add((popup.SceneObject.Name, RectTransform.Of(popup.SceneObject).ScreenRect));
+        }
+        return shown;
+    }
+
     /// <summary>The parts that show, each by its name and its rectangle on the screen.</summary>
     private static List<(string Name, Rect Rect)> Parts(BattleMainUI hud)
     {
@@ -81,11 +115,11 @@ public sealed class HudLayoutTests : IDisposable
         add(w.heroIcon!._item!.SceneObject);
         foreach (var item in w.itemInfo!.buttons) add(item.SceneObject);
         foreach (var skill in w.activeSkills!.items) add(skill.SceneObject);
+        // The toast's whole slot, the way it rises included, while it greets.
+        Assert.True(w.hourToast!.shown);
+        parts.Add(("HourToast", hud.toastSlot!.ScreenRect));
         return parts;
     }
-
-    private static bool Inside(Rect outer, Rect inner) =>
-        inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -93,6 +127,7 @@ public sealed class HudLayoutTests : IDisposable
     {
         var hud = Session(w, h);
         Rect? panel = null;
+        List<(string Name, Rect Rect)> popups = [];
         if (state.EndsWith("panel", StringComparison.Ordinal))
         {
             BuildingPanel open = state == "house panel"
@@ -100,6 +135,10 @@ public sealed class HudLayoutTests : IDisposable
                 : _military!.Tap<BarracksUI>(_military.Building(BuildingType.BingYing));
             _rig.Step(20);
             panel = RectTransform.Of(open.SceneObject.Transform.Find("Window")!.SceneObject).ScreenRect;
+        }
+        else if (state == "popups")
+        {
+            popups = OpenPopups(hud, w, h);
         }
         else if (state == "placing")
         {
@@ -119,21 +158,26 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(state != "placing", names.Contains("TimeTextGO"));
 
         var screen = new Rect(0, 0, w, h);
-        foreach (var (name, rect) in parts) Assert.True(Inside(screen, rect), $"{name} {rect} leaves the {w}×{h} screen");
+        foreach (var (name, rect) in parts) Assert.True(ScreenRig.Inside(screen, rect), $"{name} {rect} leaves the {w}×{h} screen");
         for (var i = 0; i < parts.Count; i++)
         {
             for (var j = i + 1; j < parts.Count; j++)
                 Assert.False(parts[i].Rect.Overlaps(parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
         }
 
-        if (panel is not { } window) return;
-        // A short panel covers nothing of the display; the tallest rises over the menu rows, but
-        // never over a widget or a banner: they keep out of the whole column panels open in.
-        if (state == "house panel")
+        // The popups stand clear of the bars at the bottom and of the toast that greets the session.
+        var bottom = new HashSet<string> { "HourToast", "DpsBtn", "GoldBtn", "BuildBtn", "WorkerBtn", "GridBtn" };
+        foreach (var (popup, at) in popups)
         {
-            Assert.True(Inside(screen, window), $"the panel {window} leaves the screen");
-            foreach (var (name, rect) in parts) Assert.False(rect.Overlaps(window), $"the panel covers {name}");
+            foreach (var (name, rect) in parts.Where(p => bottom.Contains(p.Name) || p.Name.StartsWith("Skill", StringComparison.Ordinal)))
+                Assert.False(at.Overlaps(rect), $"the {popup} {at} covers {name} {rect}");
         }
+
+        if (panel is not { } window) return;
+        // A panel covers nothing of the display, the menu rows at the top right included, however
+        // tall its kind; widgets and banners keep out of the whole column panels open in.
+        Assert.True(ScreenRig.Inside(screen, window), $"the panel {window} leaves the screen");
+        foreach (var (name, rect) in parts) Assert.False(rect.Overlaps(window), $"the panel {window} covers {name} {rect}");
         var topIsHigh = parts.Single(p => p.Name == "MenuBar").Rect.Center.Y > h / 2f;
         var column = topIsHigh ? Rect.MinMax(window.XMin, window.YMin, window.XMax, h) : Rect.MinMax(window.XMin, 0, window.XMax, window.YMax);
         var widgets = new HashSet<string> { "YinYangWuXing", "HeroBadge", "Item", "DpsBtn", "GoldBtn", "TimeTextGO", "TruceGO", "DoubleGO" };

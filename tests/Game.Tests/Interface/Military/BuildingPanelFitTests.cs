@@ -31,10 +31,6 @@ public sealed class BuildingPanelFitTests : IDisposable
         return data;
     }
 
-    /// <summary>Whether <paramref name="inner"/> lies wholly in <paramref name="outer"/>, to a rounding error.</summary>
-    internal static bool Inside(Rect outer, Rect inner) =>
-        inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
-
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_panel_lies_inside_the_screen_with_its_title_and_close_cross_on_it(int w, int h, BuildingType kind)
@@ -47,11 +43,11 @@ public sealed class BuildingPanelFitTests : IDisposable
 
         var screen = new Rect(0, 0, w, h);
         var window = RectTransform.Of(panel.SceneObject.Transform.Find("Window")!.SceneObject).ScreenRect;
-        Assert.True(Inside(screen, window), $"the {kind} panel {window} leaves the {w}×{h} screen");
+        Assert.True(ScreenRig.Inside(screen, window), $"the {kind} panel {window} leaves the {w}×{h} screen");
         foreach (var part in new Component[] { panel.closeBtn!, panel.titleText!, panel.demolitionBtn! })
         {
             var rect = RectTransform.Of(part.SceneObject).ScreenRect;
-            Assert.True(Inside(window, rect), $"{part.SceneObject.Name} {rect} of the {kind} panel lies outside its window {window}");
+            Assert.True(ScreenRig.Inside(window, rect), $"{part.SceneObject.Name} {rect} of the {kind} panel lies outside its window {window}");
         }
         // The player's click on the cross closes the panel: nothing is drawn over it.
         _rig.Build.Rig.Click(panel.closeBtn!);

@@ -80,6 +80,9 @@ public sealed class ProductionPanelTests : IDisposable
         }
     }
 
+    /// <summary>Scroll positions from the top of a list to its bottom, a tenth of the way at a time.</summary>
+    private static readonly float[] Positions = Enumerable.Range(0, 11).Select(i => 1 - i / 10f).ToArray();
+
     /// <summary>The rows that show, wholly inside the list's window, once it is scrolled to <paramref name="position"/> (1 top, 0 bottom).</summary>
     private List<SmithyListItem> ScrolledTo(UIList list, float position)
     {
@@ -87,14 +90,14 @@ public sealed class ProductionPanelTests : IDisposable
         _rig.Step(2);
         var view = list.scrollRect.ViewRect.ScreenRect;
         return list.GetComponentsInChildrenOf<SmithyListItem>()
-            .Where(r => r.SceneObject.ActiveInHierarchy && r.index >= 0 && BuildingPanelFitTests.Inside(view, RectTransform.Of(r.SceneObject).ScreenRect))
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.index >= 0 && ScreenRig.Inside(view, RectTransform.Of(r.SceneObject).ScreenRect))
             .OrderBy(r => r.index).ToList();
     }
 
     /// <summary>The row of <paramref name="mt"/>, once the list is scrolled to where it shows whole.</summary>
     private SmithyListItem Reach(UIList list, MapResType mt)
     {
-        foreach (var position in new[] { 1f, 0.5f, 0f })
+        foreach (var position in Positions)
         {
             if (ScrolledTo(list, position).FirstOrDefault(r => r.mt == mt) is { } row) return row;
         }
@@ -109,7 +112,7 @@ public sealed class ProductionPanelTests : IDisposable
         _rig.Step(2);
         // The list scrolls inside the window: every product is reached, in order, on the way down.
         var reached = new SortedDictionary<int, MapResType>();
-        foreach (var position in new[] { 1f, 0.5f, 0f })
+        foreach (var position in Positions)
         {
             foreach (var r in ScrolledTo(panel.equipmentList!, position)) reached[r.index] = r.mt;
         }

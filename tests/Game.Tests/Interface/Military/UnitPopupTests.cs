@@ -52,7 +52,30 @@ public sealed class UnitPopupTests : IDisposable
 
         var t = EntityInfoData.tower(Unit<Tower>(10011, 1, 1, 20.7, 31.2));
         Assert.Equal((1, "20-31", "45", "6.5"), (t.type, t.atk, t.atkSpeed, t.atkRange));
-        Assert.Equal(("", "", "", "", ""), (t.hp, t.speed, t.def, t.magicDef, t.life));
+        Assert.Equal(("", "", "", "", "", ""), (t.hp, t.speed, t.def, t.magicDef, t.life, t.soldiers));
+    }
+
+    public static TheoryData<string, int> Camps => new()
+    {
+        // A camp's kind and the soldier row whose name its card shows.
+        { nameof(TuTower), 1004 },
+        { nameof(BarbarianTower), 1005 },
+        { nameof(MagicianTower), 1007 },
+        { nameof(PaladinTower), 1006 },
+        { nameof(WarlockTower), 1008 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Camps))]
+    public void A_camps_card_names_the_soldiers_it_raises_in_place_of_an_attack_it_does_not_have(string kind, int soldier)
+    {
+        var so = new SceneObject("camp");
+        var camp = (TuTower)so.AddComponent(typeof(TuTower).Assembly.GetType(typeof(TuTower).Namespace + "." + kind)!);
+        camp.id = 10051;
+        camp.attackInterval = 30;
+        camp.attackRange = 12;
+        var d = EntityInfoData.tower(camp);
+        Assert.Equal(("", "", "12", "zh:soldierName_" + soldier), (d.atk, d.atkSpeed, d.atkRange, d.soldiers));
     }
 
     [Theory]
@@ -78,27 +101,30 @@ public sealed class UnitPopupTests : IDisposable
         Assert.Same(unit, d.unit);
     }
 
-    public static TheoryData<int, string[]> Cards => new()
+    public static TheoryData<int, string, string[]> Cards => new()
     {
-        // Kind and the stat rows the card shows.
-        { EntityInfoData.type_enemy, ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_speed", "entityInfo_def", "entityInfo_magicDef", "entityInfo_life"] },
-        { EntityInfoData.type_soldier, ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_def", "entityInfo_magicDef"] },
-        { EntityInfoData.type_tower, ["entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_atkRange"] },
+        // Kind, the soldiers a camp raises, and the stat rows the card shows.
+        { EntityInfoData.type_enemy, "", ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_speed", "entityInfo_def", "entityInfo_magicDef", "entityInfo_life"] },
+        { EntityInfoData.type_soldier, "", ["entityInfo_hp", "entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_def", "entityInfo_magicDef"] },
+        { EntityInfoData.type_tower, "", ["entityInfo_atk", "entityInfo_atkSpeed", "entityInfo_atkRange"] },
+        { EntityInfoData.type_tower, "Warrior", ["entityInfo_atkRange", "entityInfo_soldier"] },
     };
 
     [Theory]
     [MemberData(nameof(Cards))]
-    public void The_card_shows_the_rows_of_its_kind_and_one_card_serves_every_kind(int type, string[] shown)
+    public void The_card_shows_the_rows_of_its_kind_and_one_card_serves_every_kind(int type, string soldier, string[] shown)
     {
         var layer = _rig.Build.Rig.Open<GameLogic.UI.BuildUI.SmithyUI>(GameLogic.UI.UIName.SmithyUI);
         var card = SelectEntityInfo.build(layer.Transform);
         // The card was showing another kind before: every row comes back before the kind hides its own.
+        card.setData(new EntityInfoData { type = EntityInfoData.type_tower, id = 10051, soldiers = "Mage" });
         card.setData(new EntityInfoData { type = EntityInfoData.type_tower, id = 10011 });
-        card.setData(new EntityInfoData { type = type, id = 1001, name = "n", hp = "1/2", life = "1", speed = "0.50" });
+        card.setData(new EntityInfoData { type = type, id = 1001, name = "n", hp = "1/2", life = "1", speed = "0.50", soldiers = soldier });
         var visible = Enumerable.Range(0, SelectEntityInfo.Stats.Length).Where(i => card.rows[i].ActiveSelf).Select(i => SelectEntityInfo.Stats[i]);
         Assert.Equal(shown, visible);
         Assert.Equal(("n", "1/2"), (card.nameText!.Text, card.hpText!.Text));
         Assert.Equal(SelectEntityInfo.atlasOf(type), card.atlas);
+        Assert.Equal(soldier, card.soldierText!.Text);
     }
 }
 

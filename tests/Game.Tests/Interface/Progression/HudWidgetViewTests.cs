@@ -203,7 +203,11 @@ public sealed class HudWidgetViewTests : IDisposable
         Assert.Same(clock.yinPlate!.SceneObject, clock.yinText!.SceneObject.Transform.Parent!.SceneObject);
         Assert.Equal((ElementPanel.plateColor(0), ElementPanel.plateColor(0)), (clock.yangPlate.Color, clock.yinPlate.Color));
 
-        Assert.Contains("zh:wuxing_2 阳+0% 阴+0%", _rig.Toasts());
+        // The greeting shows in the display's own toast, not on the toast layer over the bars.
+        Assert.True(hud.hourToast!.shown);
+        Assert.Equal("zh:wuxing_2 阳+0% 阴+0%", hud.hourToast.label!.Text);
+        Assert.False(_rig.Screens.IsOpen(GameLogic.UI.UIName.PromptUI)
+            && _rig.Screens.Screen<GameLogic.UI.PromptUI>(GameLogic.UI.UIName.PromptUI).GetComponentsInChildrenOf<GameLogic.UI.TooltipItem>().Any(t => t.SceneObject.ActiveSelf));
 
         _rig.Screens.Click(clock);
         Assert.Equal(new Vector3(2, 2, 2), clock.SceneObject.Transform.LocalScale);

@@ -106,6 +106,10 @@ public sealed class ScreenRig : IDisposable
         return row;
     }
 
+    /// <summary>Whether <paramref name="inner"/> lies wholly in <paramref name="outer"/>, to a rounding error.</summary>
+    public static bool Inside(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - 0.01f && inner.YMin >= outer.YMin - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
+
     public T Open<T>(string key) where T : Component =>
         UIManager.openUI(key).GetComponent<T>() ?? throw new InvalidOperationException(key + " has no " + typeof(T).Name);
 

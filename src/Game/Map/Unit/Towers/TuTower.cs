@@ -14,6 +14,9 @@ public class TuTower : Tower
 
     public virtual string soldierPath => zhanshi;
 
+    /// <summary>The soldier kind (a soldier row's id) the camp raises, for the names its card shows.</summary>
+    public virtual int soldierKind => 1004;
+
     public override void idleHandler() => SetAttack();
 
     public override void attackHandler()
@@ -45,19 +48,27 @@ public class TuTower : Tower
 public sealed class BarbarianTower : TuTower
 {
     public override string soldierPath => "assets/gamelogic/res/prefab/soldier/yemanren.prefab";
+
+    public override int soldierKind => 1005;
 }
 
 public sealed class MagicianTower : TuTower
 {
     public override string soldierPath => "assets/gamelogic/res/prefab/soldier/mofashi.prefab";
+
+    public override int soldierKind => 1007;
 }
 
 public sealed class PaladinTower : TuTower
 {
     public override string soldierPath => "assets/gamelogic/res/prefab/soldier/shengjianshi.prefab";
+
+    public override int soldierKind => 1006;
 }
 
 public sealed class WarlockTower : TuTower
 {
     public override string soldierPath => "assets/gamelogic/res/prefab/soldier/shushi.prefab";
+
+    public override int soldierKind => 1008;
 }
