@@ -11,8 +11,6 @@ namespace Ostrivale.Bench;
 /// </summary>
 internal sealed class BalanceSession : IDisposable
 {
-    private const int StartupFrames = 600;
-
     private readonly string _storage;
 
     public BalanceSession(int island, int seed)
@@ -22,13 +20,7 @@ internal sealed class BalanceSession : IDisposable
         Application.PrivateStoragePath = _storage;
         Application.AssetFolderPath = BuiltAssets.Folder();
         GameControl.WorldSeed = seed;
-        Host = new HeadlessHost();
-        StartupScene.BuildGame();
-        for (var frame = 0; !GameControl.initComplete; frame++)
-        {
-            if (frame == StartupFrames) throw new TimeoutException($"start-up did not finish in {StartupFrames} frames");
-            if (!Host.Step()) throw new InvalidOperationException("the game quit during start-up");
-        }
+        Host = HeadlessStart.Run();
         GameControl.openSlot(0, island);
     }
 

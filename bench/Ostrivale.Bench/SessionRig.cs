@@ -19,8 +19,6 @@ namespace Ostrivale.Bench;
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
-    private const int StartupFrames = 600;
-
     private readonly string _storage;
 
     /// <summary>Frames run first, for at least this long, so that the JIT has optimised the frame's code.</summary>
@@ -36,14 +34,7 @@ internal sealed class SessionRig : IDisposable
         Application.AssetFolderPath = BuiltAssets.Folder();
         GameControl.WorldSeed = 1000;
 
-        Host = new HeadlessHost();
-        StartupScene.BuildGame();
-        // The archives are read at the frames' start: the title screen opens within a few frames.
-        for (var frame = 0; !GameControl.initComplete; frame++)
-        {
-            if (frame == StartupFrames) throw new TimeoutException($"start-up did not finish in {StartupFrames} frames");
-            if (!Host.Step()) throw new InvalidOperationException("the game quit during start-up");
-        }
+        Host = HeadlessStart.Run();
         GameControl.openSlot(0, 1000);
         if (latePopulation) Population = LateGamePopulation.Spawn(GameControl.mapGrid!);
         if (walkers)

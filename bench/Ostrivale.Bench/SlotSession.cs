@@ -17,8 +17,6 @@ namespace Ostrivale.Bench;
 /// </summary>
 internal sealed class SlotSession : IDisposable
 {
-    private const int StartupFrames = 600;
-
     private readonly bool _keep;
     private readonly List<string> _errors = new();
     private int _errorCount;
@@ -41,13 +39,7 @@ internal sealed class SlotSession : IDisposable
         Application.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(clock ?? CommandLineOptions.HeadlessClockStart));
         GameControl.WorldSeed = seed;
 
-        Host = new HeadlessHost();
-        StartupScene.BuildGame();
-        for (var frame = 0; !GameControl.initComplete; frame++)
-        {
-            if (frame == StartupFrames) throw new TimeoutException($"start-up did not finish in {StartupFrames} frames");
-            if (!Host.Step()) throw new InvalidOperationException("the game quit during start-up");
-        }
+        Host = HeadlessStart.Run();
         var t0 = Stopwatch.GetTimestamp();
         Loaded = GameControl.openSlot(slot, map);
         LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
